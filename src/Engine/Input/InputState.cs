@@ -1,0 +1,145 @@
+// Input as the frame sees it: key and button states with their edges, pointer, touches, typed text, screen size.
+using System.Numerics;
+using System.Text;
+
+namespace Vorlic.Engine;
+
+/// <summary>
+/// The backend (or a test) sets the raw state with the Set methods; the runtime turns it into this frame's
+/// view at the start of the frame, so presses and releases last exactly one frame.
+/// </summary>
+public sealed class InputState
+{
+    private const int KeyCount = 128;
+    private readonly bool[] keysRaw = new bool[KeyCount];
+    private readonly bool[] keysNow = new bool[KeyCount];
+    private readonly bool[] keysBefore = new bool[KeyCount];
+    private readonly bool[] buttonsRaw = new bool[3];
+    private readonly bool[] buttonsNow = new bool[3];
+    private readonly bool[] buttonsBefore = new bool[3];
+    // A press and release inside one frame still counts as a press.
+    private readonly bool[] keyTapped = new bool[KeyCount];
+    private readonly bool[] buttonTapped = new bool[3];
+    private readonly bool[] keyTappedNow = new bool[KeyCount];
+    private readonly bool[] buttonTappedNow = new bool[3];
+    private readonly List<Touch> touchesRaw = new();
+    private readonly List<Touch> touches = new();
+    private readonly StringBuilder typedRaw = new();
+    private string typed = "";
+    private Vector2 mouseRaw, mouse, mouseBefore;
+    private float scrollRaw, scroll;
+    private int widthRaw, heightRaw;
+
+    public InputState(int width, int height)
+    {
+        widthRaw = ScreenWidth = width;
+        heightRaw = ScreenHeight = height;
+    }
+
+    // ---- what the backend or a test sets ----
+
+    public void SetKey(Key key, bool down)
+    {
+        keysRaw[(int)key] = down;
+        if (down) keyTapped[(int)key] = true;
+    }
+
+    public void SetMouseButton(MouseButton b, bool down)
+    {
+        buttonsRaw[(int)b] = down;
+        if (down) buttonTapped[(int)b] = true;
+    }
+
+    /// <summary>Pixels from the lower-left corner, y up.</summary>
+    public void SetMousePosition(Vector2 position) => mouseRaw = position;
+    public void AddScroll(float amount) => scrollRaw += amount;
+    public void SetScreenSize(int width, int height) { widthRaw = Math.Max(1, width); heightRaw = Math.Max(1, height); }
+    public void TypeText(string text) => typedRaw.Append(text);
+    public void TypeChar(char c) => typedRaw.Append(c);
+
+    /// <summary>Replaces this frame's touches (a device with a touch screen, or a test).</summary>
+    public void SetTouches(IReadOnlyList<Touch> list)
+    {
+        touchesRaw.Clear();
+        for (int i = 0; i < list.Count; i++) touchesRaw.Add(list[i]);
+    }
+
+    public void ClearTouches() => touchesRaw.Clear();
+
+    /// <summary>Releases every key and button (the window lost focus, or a test starts over).</summary>
+    public void ReleaseAll()
+    {
+        Array.Clear(keysRaw);
+        Array.Clear(buttonsRaw);
+        touchesRaw.Clear();
+    }
+
+    internal void BeginFrame()
+    {
+        Array.Copy(keysNow, keysBefore, KeyCount);
+        Array.Copy(buttonsNow, buttonsBefore, 3);
+        for (int i = 0; i < KeyCount; i++)
+        {
+            keysNow[i] = keysRaw[i];
+            keyTappedNow[i] = keyTapped[i] && !keysBefore[i];
+            keyTapped[i] = false;
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            buttonsNow[i] = buttonsRaw[i];
+            buttonTappedNow[i] = buttonTapped[i] && !buttonsBefore[i];
+            buttonTapped[i] = false;
+        }
+        mouseBefore = mouse;
+        mouse = mouseRaw;
+        scroll = scrollRaw;
+        scrollRaw = 0;
+        touches.Clear();
+        for (int i = 0; i < touchesRaw.Count; i++) touches.Add(touchesRaw[i]);
+        typed = typedRaw.Length == 0 ? "" : typedRaw.ToString();
+        typedRaw.Clear();
+        ScreenWidth = widthRaw;
+        ScreenHeight = heightRaw;
+    }
+
+    // ---- what the game reads ----
+
+    public int ScreenWidth { get; private set; }
+    public int ScreenHeight { get; private set; }
+    public Vector2 ScreenSize => new(ScreenWidth, ScreenHeight);
+
+    public bool IsKeyDown(Key key) => keysNow[(int)key];
+    public bool WasKeyPressed(Key key) => keyTappedNow[(int)key];
+    public bool WasKeyReleased(Key key) => keysBefore[(int)key] && !keysNow[(int)key];
+
+    public bool IsButtonDown(MouseButton b) => buttonsNow[(int)b];
+    public bool WasButtonPressed(MouseButton b) => buttonTappedNow[(int)b];
+    public bool WasButtonReleased(MouseButton b) => buttonsBefore[(int)b] && !buttonsNow[(int)b];
+
+    public Vector2 MousePosition => mouse;
+    public Vector2 MouseDelta => mouse - mouseBefore;
+    public float Scroll => scroll;
+    public string TypedText => typed;
+
+    public int TouchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+}
+
+/// <summary>The current runtime's input.</summary>
+public static class Input
+{
+    private static InputState S => Runtime.Current.Input;
+    public static int ScreenWidth => S.ScreenWidth;
+    public static int ScreenHeight => S.ScreenHeight;
+    public static bool IsKeyDown(Key k) => S.IsKeyDown(k);
+    public static bool WasKeyPressed(Key k) => S.WasKeyPressed(k);
+    public static bool WasKeyReleased(Key k) => S.WasKeyReleased(k);
+    public static bool IsButtonDown(MouseButton b) => S.IsButtonDown(b);
+    public static bool WasButtonPressed(MouseButton b) => S.WasButtonPressed(b);
+    public static bool WasButtonReleased(MouseButton b) => S.WasButtonReleased(b);
+    public static Vector2 MousePosition => S.MousePosition;
+    public static float Scroll => S.Scroll;
+    public static string TypedText => S.TypedText;
+    public static int TouchCount => S.TouchCount;
+    public static Touch GetTouch(int i) => S.GetTouch(i);
+}
