@@ -25,7 +25,7 @@ public abstract class Behaviour : Component
         {
             if (enabled == value) return;
             enabled = value;
-            Runtime.CurrentOrNull?.Sync(this, stopRoutines: false);
+            if (owner?.scene is { awake: true } scene) scene.runtime.Sync(this, stopRoutines: false);
         }
     }
 

@@ -41,8 +41,11 @@ internal static class Instantiation
         var root = CopyHierarchy(original, null, map, order);
         root.activeSelf = original.activeSelf;
 
+        // Copying fields adds plain records and lists to the map, so walk a snapshot of the components.
+        var pairs = new List<(Component From, Component To)>();
         foreach (var pair in map)
-            if (pair.Key is Component oc && oc is not Transform) CopyFields(oc, (Component)pair.Value, map);
+            if (pair.Key is Component oc && oc is not Transform) pairs.Add((oc, (Component)pair.Value));
+        foreach (var (from, to) in pairs) CopyFields(from, to, map);
 
         var worldPos = original.Transform.Position;
         var worldRot = original.Transform.Rotation;

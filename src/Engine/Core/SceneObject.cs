@@ -124,6 +124,15 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>Adds a component set up by <paramref name="setup"/> before it hears any callback.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        setup(c);
+        Attach(c);
+        return c;
+    }
+
     public Component AddComponent(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type == typeof(Transform))

@@ -104,8 +104,8 @@ public sealed class SceneManager
 
         if (!op.additive)
         {
-            for (int i = loaded.Count - 1; i >= 0; i--) UnloadScene(loaded[i]);
             Active = scene;
+            for (int i = loaded.Count - 1; i >= 0; i--) UnloadScene(loaded[i]);
         }
         loaded.Add(scene);
         Wake(scene);

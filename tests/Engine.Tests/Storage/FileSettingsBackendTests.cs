@@ -51,6 +51,17 @@ public sealed class FileSettingsBackendTests : IDisposable
     }
 
     [Fact]
+    public void Broken_text_with_a_lone_surrogate_is_saved_with_a_replacement_character()
+    {
+        var store = OpenStore();
+        store.SetString("name", "Ana \uD83C");
+        store.Flush();
+
+        Assert.False(store.IsDirty);
+        Assert.Equal("Ana \uFFFD", OpenStore().GetString("name"));
+    }
+
+    [Fact]
     public void The_file_is_compact_json_with_one_section_per_kind()
     {
         var store = OpenStore();
@@ -243,6 +254,25 @@ public sealed class FileSettingsBackendTests : IDisposable
         Assert.StartsWith(prefix, name);
         var stamp = DateTime.ParseExact(name[prefix.Length..], "yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(stamp, before, after);
+    }
+
+    [Fact]
+    public void A_damaged_main_file_that_cannot_be_moved_is_never_copied_over_the_backup()
+    {
+        File.WriteAllText(MainFile, "{broken");
+        File.WriteAllText(MainFile + ".bak", Older);
+        // Naming the moved file is the first step of moving it; failing there fails the move.
+        var store = new SettingsStore(new FileSettingsBackend(folder.Path, () => throw new IOException("disk says no")));
+
+        Assert.Equal(40, store.GetInt("coins"));
+        Assert.Contains("disk says no", Assert.Single(log.Messages(LogLevel.Warning)));
+        Assert.Equal("{broken", File.ReadAllText(MainFile));
+
+        store.SetInt("coins", 41);
+        store.Flush();
+
+        Assert.Equal(Older, File.ReadAllText(MainFile + ".bak"));
+        Assert.Equal(41, OpenStore().GetInt("coins"));
     }
 
     [Fact]

@@ -1,0 +1,35 @@
+// Shared measuring: warm-up, median time per iteration, and steady-state allocation per iteration.
+using System.Diagnostics;
+
+namespace Vorlic.Bench;
+
+public static class Measure
+{
+    /// <summary>Median microseconds of <paramref name="iteration"/> over <paramref name="samples"/> runs after a warm-up.</summary>
+    public static double MedianMicros(Action iteration, int warmup, int samples)
+    {
+        for (int i = 0; i < warmup; i++) iteration();
+        var times = new double[samples];
+        for (int i = 0; i < samples; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            iteration();
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+        }
+        Array.Sort(times);
+        return times[samples / 2];
+    }
+
+    /// <summary>Bytes allocated on this thread per iteration, measured after a warm-up.</summary>
+    public static long AllocatedBytesPer(Action iteration, int warmup, int iterations)
+    {
+        for (int i = 0; i < warmup; i++) iteration();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < iterations; i++) iteration();
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        return (after - before) / iterations;
+    }
+
+    public static void Report(string name, double value, string unit) =>
+        Console.WriteLine(FormattableString.Invariant($"{name}: {value:0.###} {unit}"));
+}

@@ -1,0 +1,34 @@
+// Benchmarks: `dotnet run -c Release --project bench/Bench -- NAME`, one `name: value unit` line per figure.
+namespace Vorlic.Bench;
+
+public static class Program
+{
+    private static readonly Dictionary<string, (string About, Action Run)> benchmarks = new()
+    {
+        ["frame"] = ("a headless frame with 2,000 behaviours, half of them running routines", FrameBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        if (args.Length == 0 || args[0] is "--help" or "-h" || !benchmarks.ContainsKey(args[0]))
+        {
+            if (args.Length > 0 && !benchmarks.ContainsKey(args[0]) && args[0] is not ("--help" or "-h"))
+                Console.Error.WriteLine($"unknown benchmark: {args[0]}");
+            Console.Error.WriteLine("usage: Bench NAME   (or 'all')");
+            foreach (var (name, b) in benchmarks) Console.Error.WriteLine($"  {name,-14} {b.About}");
+            return args.Length == 1 && args[0] == "all" ? RunAll() : 2;
+        }
+        benchmarks[args[0]].Run();
+        return 0;
+    }
+
+    private static int RunAll()
+    {
+        foreach (var (name, b) in benchmarks)
+        {
+            Console.WriteLine($"# {name}");
+            b.Run();
+        }
+        return 0;
+    }
+}
