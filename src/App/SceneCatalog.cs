@@ -1,0 +1,28 @@
+// The scenes `tidewood` can start, and the extra drawing passes the window host needs for them.
+using Vorlic.Engine;
+using Vorlic.Engine.Raylib;
+
+namespace Vorlic.App;
+
+public sealed class SceneCatalog(string dataDir)
+{
+    public string DataDir { get; } = dataDir;
+
+    /// <summary>The scene started without --scene.</summary>
+    public string StartScene => Demo.DemoScene.Name;
+
+    public List<string> Names { get; } = new();
+    public List<IRenderPass> RenderPasses { get; } = new();
+
+    public void DefineAll(SceneManager scenes)
+    {
+        Define(scenes, Demo.DemoScene.Definition);
+        RenderPasses.AddRange(Demo.DemoScene.Passes);
+    }
+
+    private void Define(SceneManager scenes, SceneDefinition definition)
+    {
+        scenes.Define(definition);
+        Names.Add(definition.Name);
+    }
+}

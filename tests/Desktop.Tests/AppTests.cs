@@ -1,0 +1,46 @@
+namespace Vorlic.Desktop.Tests;
+
+public class AppTests
+{
+    [Fact]
+    public void Renders_frames_in_a_window_and_writes_a_screenshot_that_is_not_one_colour()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(["--data-dir", dir, "--frames", "120", "--screenshot", png]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = Png.Read(png);
+        Assert.Equal(1280, image.Width);
+        Assert.Equal(720, image.Height);
+        Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "zero")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void Bad_flags_print_the_usage_and_exit_2(params string[] args)
+    {
+        var r = AppProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("usage: tidewood", r.Errors);
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_how_to_run_headless_and_exits_2()
+    {
+        var r = AppProcess.Run(["--frames", "5", "--data-dir", AppProcess.TempDir()],
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--headless", r.Errors);
+    }
+
+    [Fact]
+    public void Headless_runs_the_frames_and_exits_0()
+    {
+        var r = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", AppProcess.TempDir()]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+    }
+}
