@@ -52,6 +52,7 @@ public static class Program
             Console.Error.WriteLine($"tidewood: no scene named \"{sceneName}\"; scenes: {string.Join(", ", catalog.Names)}");
             return 2;
         }
+        if (!options.Headless) RaylibAudioBackend.Install(runtime);
         runtime.Scenes.LoadNow(sceneName);
 
         return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, catalog);

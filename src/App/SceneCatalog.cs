@@ -17,7 +17,10 @@ public sealed class SceneCatalog(string dataDir)
     public void DefineAll(SceneManager scenes)
     {
         Define(scenes, Demo.DemoScene.Definition);
+        Define(scenes, Demo.StressScene.Definition);
+        Define(scenes, AnimDemo.AnimDemoScene.Definition);
         RenderPasses.AddRange(Demo.DemoScene.Passes);
+        RenderPasses.Add(new ParticlePass());
     }
 
     private void Define(SceneManager scenes, SceneDefinition definition)

@@ -1,0 +1,95 @@
+// The demo's particle effects: wood chips, dust puffs, a campfire with its smoke, and rising sparkles.
+using System.Numerics;
+using Vorlic.Engine;
+
+namespace Vorlic.App.AnimDemo;
+
+internal static class DemoEffects
+{
+    /// <summary>A spray of chips where the axe bites; emitted on each hit.</summary>
+    public static ParticleEffect Chips(SceneObject o)
+    {
+        var e = o.AddComponent<ParticleEffect>();
+        e.Looping = false;
+        e.Duration = 0f;
+        e.EmissionRate = 0f;
+        e.Lifetime = new FloatRange(0.5f, 0.9f);
+        e.Speed = new FloatRange(2.5f, 4.5f);
+        e.SpreadAngle = 55f;
+        e.StartSize = new FloatRange(0.06f, 0.12f);
+        e.SizeOverLife = new LifeCurve(1f, 1f, 0.6f);
+        e.ColorOverLife = new LifeColors(Color.FromHex("#E8C07A"), Color.FromHex("#C9924E"), Color.FromHex("#8A5A2B").WithAlpha(0f));
+        e.Gravity = 1f;
+        e.Drag = 0.4f;
+        e.Sprite = ParticleSprite.Square;
+        return e;
+    }
+
+    /// <summary>A small puff at a foot; emitted on each step.</summary>
+    public static ParticleEffect Dust(SceneObject o)
+    {
+        var e = o.AddComponent<ParticleEffect>();
+        e.Looping = false;
+        e.Duration = 0f;
+        e.EmissionRate = 0f;
+        e.Lifetime = new FloatRange(0.4f, 0.7f);
+        e.Speed = new FloatRange(0.3f, 0.8f);
+        e.SpreadAngle = 80f;
+        e.EmitRadius = 0.08f;
+        e.StartSize = new FloatRange(0.12f, 0.2f);
+        e.SizeOverLife = new LifeCurve(0.6f, 1.4f, 2f);
+        e.ColorOverLife = new LifeColors(Color.FromHex("#C8B48Ccc"), Color.FromHex("#C8B48C88"), Color.FromHex("#C8B48C00"));
+        e.Drag = 2f;
+        return e;
+    }
+
+    /// <summary>Flames with a child of smoke, both continuous; plays by itself.</summary>
+    public static ParticleEffect Campfire(SceneObject o)
+    {
+        var fire = o.AddComponent<ParticleEffect>();
+        fire.PlaysWhenEnabled = true;
+        fire.EmissionRate = 40f;
+        fire.Lifetime = new FloatRange(0.4f, 0.75f);
+        fire.Speed = new FloatRange(0.7f, 1.3f);
+        fire.SpreadAngle = 10f;
+        fire.EmitRadius = 0.16f;
+        fire.StartSize = new FloatRange(0.18f, 0.3f);
+        fire.SizeOverLife = new LifeCurve(1f, 0.75f, 0.15f);
+        fire.ColorOverLife = new LifeColors(Color.FromHex("#FFD45A88"), Color.FromHex("#FF6A1E77"), Color.FromHex("#B0200800"));
+        fire.Gravity = -0.05f;
+        fire.Additive = true;
+        fire.MaxParticles = 120;
+
+        var smokeObject = new SceneObject("Smoke", o);
+        smokeObject.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
+        var smoke = smokeObject.AddComponent<ParticleEffect>();
+        smoke.PlaysWhenEnabled = true;
+        smoke.EmissionRate = 6f;
+        smoke.Lifetime = new FloatRange(2f, 3f);
+        smoke.Speed = new FloatRange(0.4f, 0.7f);
+        smoke.SpreadAngle = 18f;
+        smoke.StartSize = new FloatRange(0.3f, 0.45f);
+        smoke.SizeOverLife = new LifeCurve(0.8f, 1.8f, 2.6f);
+        smoke.ColorOverLife = new LifeColors(Color.FromHex("#7A706A00"), Color.FromHex("#8A827C66"), Color.FromHex("#9A928C00"));
+        smoke.Gravity = -0.02f;
+        smoke.MaxParticles = 60;
+        return fire;
+    }
+
+    /// <summary>Slow golden sparkles drifting up around a spot (a reward, a finished building).</summary>
+    public static ParticleEffect Sparkles(SceneObject o)
+    {
+        var e = o.AddComponent<ParticleEffect>();
+        e.PlaysWhenEnabled = true;
+        e.EmissionRate = 10f;
+        e.Lifetime = new FloatRange(1.2f, 2f);
+        e.Speed = new FloatRange(0.3f, 0.6f);
+        e.SpreadAngle = 30f;
+        e.EmitRadius = 0.5f;
+        e.StartSize = new FloatRange(0.08f, 0.14f);
+        e.SizeOverLife = new LifeCurve(0.2f, 1f, 0.1f);
+        e.ColorOverLife = new LifeColors(Color.FromHex("#FFF3B000"), Color.FromHex("#FFE066ff"), Color.FromHex("#FFC83300"));
+        e.Additive = true;
+        return e;
+    }
+}
