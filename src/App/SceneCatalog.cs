@@ -21,6 +21,7 @@ public sealed class SceneCatalog(string dataDir)
         Define(scenes, AnimDemo.AnimDemoScene.Definition);
         RenderPasses.AddRange(Demo.DemoScene.Passes);
         RenderPasses.Add(new ParticlePass());
+        RenderPasses.Add(new PhysicsDebugOverlay());
     }
 
     private void Define(SceneManager scenes, SceneDefinition definition)

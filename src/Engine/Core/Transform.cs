@@ -20,6 +20,9 @@ public sealed class Transform : Component
     private bool worldDirty = true;
     private int version;
 
+    /// <summary>Rises whenever any transform's placement may have changed, so modules can skip scans when nothing moved.</summary>
+    [ThreadStatic] internal static int ChangeStamp; // one runtime per thread
+
     /// <summary>Changes every time the world placement of this transform may have changed.</summary>
     public int Version => version;
 
@@ -223,6 +226,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         version++;
+        ChangeStamp++;
         if (worldDirty) { MarkChildrenDirty(); return; }
         worldDirty = true;
         MarkChildrenDirty();

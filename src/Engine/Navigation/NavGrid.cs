@@ -1,0 +1,235 @@
+// The baked walkable surface: one height and one region label per cell of a regular grid.
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Vorlic.Engine;
+
+/// <summary>
+/// A cell is walkable when a ray from above meets a walkable collider first and no obstacle stands within an agent's
+/// radius above it. Neighbouring walkable cells are connected when their heights differ by at most the step height;
+/// connected cells share a region label, so "can I get there" is one comparison.
+/// </summary>
+internal sealed class NavGrid
+{
+    public readonly WalkableSurfaceSettings Settings;
+    public readonly float CellSize;
+    public readonly float MinX, MinZ, TopY, BottomY;
+    public readonly int Width, Depth;
+    public readonly float[] Height;
+    public readonly bool[] Walkable;
+    public readonly int[] Label;
+    /// <summary>For every cell, the walkable cell nearest to its centre (itself when walkable), or -1.</summary>
+    public readonly int[] NearestWalkable;
+    private readonly float[] nearestDistance;
+    private readonly int[] queue;
+
+    public NavGrid(WalkableSurfaceSettings settings)
+    {
+        Settings = settings;
+        CellSize = settings.CellSize;
+        Width = Math.Max(1, (int)MathF.Ceiling(settings.Size.X / CellSize));
+        Depth = Math.Max(1, (int)MathF.Ceiling(settings.Size.Z / CellSize));
+        MinX = settings.Centre.X - Width * CellSize * 0.5f;
+        MinZ = settings.Centre.Z - Depth * CellSize * 0.5f;
+        TopY = settings.Centre.Y + settings.Size.Y * 0.5f;
+        BottomY = settings.Centre.Y - settings.Size.Y * 0.5f;
+        int n = Width * Depth;
+        Height = new float[n];
+        Walkable = new bool[n];
+        Label = new int[n];
+        NearestWalkable = new int[n];
+        nearestDistance = new float[n];
+        queue = new int[n];
+    }
+
+    public int Count => Width * Depth;
+
+    public int X(int cell) => cell % Width;
+    public int Z(int cell) => cell / Width;
+
+    public int CellAt(float x, float z)
+    {
+        int cx = (int)MathF.Floor((x - MinX) / CellSize);
+        int cz = (int)MathF.Floor((z - MinZ) / CellSize);
+        if ((uint)cx >= (uint)Width || (uint)cz >= (uint)Depth) return -1;
+        return cz * Width + cx;
+    }
+
+    public int ClampedCellAt(float x, float z)
+    {
+        int cx = Math.Clamp((int)MathF.Floor((x - MinX) / CellSize), 0, Width - 1);
+        int cz = Math.Clamp((int)MathF.Floor((z - MinZ) / CellSize), 0, Depth - 1);
+        return cz * Width + cx;
+    }
+
+    public Vector3 Centre(int cell) =>
+        new(MinX + (X(cell) + 0.5f) * CellSize, Height[cell], MinZ + (Z(cell) + 0.5f) * CellSize);
+
+    /// <summary>Whether an agent steps between these neighbouring cells.</summary>
+    public bool Connected(int a, int b) =>
+        Walkable[a] && Walkable[b] && MathF.Abs(Height[a] - Height[b]) <= Settings.MaxStepHeight;
+
+    // ---- baking ----
+
+    /// <summary>Bakes the cells of the rectangle, inclusive, from the colliders as the physics world holds them now.</summary>
+    public void Bake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
+    {
+        x0 = Math.Max(0, x0);
+        z0 = Math.Max(0, z0);
+        x1 = Math.Min(Width - 1, x1);
+        z1 = Math.Min(Depth - 1, z1);
+        var s = Settings;
+        int groundMask = s.WalkableLayers | s.ObstacleLayers;
+        float reach = TopY - BottomY;
+        float clearance = MathF.Max(s.AgentHeight - s.MaxStepHeight, 0.05f);
+        var column = ShapeSupport.Box(new JVector(CellSize * 0.5f + s.AgentRadius, clearance * 0.5f, CellSize * 0.5f + s.AgentRadius));
+        var upright = JQuaternion.Identity;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int cell = z * Width + x;
+            float cx = MinX + (x + 0.5f) * CellSize, cz = MinZ + (z + 0.5f) * CellSize;
+            bool walkable = false;
+            float h = BottomY;
+            if (physics.CastRaySynced(new Vector3(cx, TopY, cz), -Vector3.UnitY, out var hit, reach, groundMask, hitTriggers: false)
+                && Layers.Contains(s.WalkableLayers, hit.Collider.Layer))
+            {
+                h = hit.Point.Y;
+                // The column an agent fills, from just above what it steps over up to its head, widened by its radius.
+                var centre = new JVector(cx, h + s.MaxStepHeight + clearance * 0.5f, cz);
+                walkable = physics.OverlapSynced(column, centre, upright, default, s.ObstacleLayers, hitTriggers: false, stopAtFirst: true) == 0;
+            }
+            Walkable[cell] = walkable;
+            Height[cell] = h;
+        }
+    }
+
+    /// <summary>Labels the connected regions from 1 up; unwalkable cells get 0.</summary>
+    public void LabelRegions()
+    {
+        Array.Clear(Label);
+        int next = 0;
+        for (int start = 0; start < Count; start++)
+        {
+            if (!Walkable[start] || Label[start] != 0) continue;
+            next++;
+            int head = 0, tail = 0;
+            queue[tail++] = start;
+            Label[start] = next;
+            while (head < tail)
+            {
+                int c = queue[head++];
+                int x = c % Width, z = c / Width;
+                if (x > 0) Visit(c, c - 1, next, ref tail);
+                if (x < Width - 1) Visit(c, c + 1, next, ref tail);
+                if (z > 0) Visit(c, c - Width, next, ref tail);
+                if (z < Depth - 1) Visit(c, c + Width, next, ref tail);
+            }
+        }
+    }
+
+    private void Visit(int from, int to, int label, ref int tail)
+    {
+        if (Label[to] != 0 || !Connected(from, to)) return;
+        Label[to] = label;
+        queue[tail++] = to;
+    }
+
+    // ---- nearest walkable cell ----
+
+    /// <summary>
+    /// Works out, for every cell, the walkable cell nearest to it, spreading outward from the walkable cells and keeping
+    /// whichever source is nearest by straight distance: then finding where a goal inside a tree goes is one read.
+    /// </summary>
+    public void FindNearestWalkable()
+    {
+        int head = 0, tail = 0;
+        for (int c = 0; c < Count; c++)
+        {
+            if (Walkable[c])
+            {
+                NearestWalkable[c] = c;
+                nearestDistance[c] = 0f;
+                queue[tail++] = c;
+            }
+            else
+            {
+                NearestWalkable[c] = -1;
+                nearestDistance[c] = float.PositiveInfinity;
+            }
+        }
+        // The queue may take a cell again when a nearer source reaches it later; it grows as a ring buffer.
+        int n = Count;
+        int pending = tail;
+        while (pending > 0)
+        {
+            int c = queue[head];
+            head = head + 1 == n ? 0 : head + 1;
+            pending--;
+            int src = NearestWalkable[c];
+            int x = X(c), z = Z(c), sx = X(src), sz = Z(src);
+            for (int dz = -1; dz <= 1; dz++)
+            for (int dx = -1; dx <= 1; dx++)
+            {
+                int nx = x + dx, nz = z + dz;
+                if ((dx | dz) == 0 || (uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
+                int nb = nz * Width + nx;
+                if (Walkable[nb]) continue;
+                float ox = nx - sx, oz = nz - sz;
+                float d = ox * ox + oz * oz;
+                if (d >= nearestDistance[nb]) continue;
+                nearestDistance[nb] = d;
+                NearestWalkable[nb] = src;
+                // The queue holds the moving front, far smaller than the grid; were it ever full, this cell's answer
+                // stays right and only the cells beyond it might keep a slightly farther one.
+                if (pending == n) continue;
+                queue[tail] = nb;
+                tail = tail + 1 == n ? 0 : tail + 1;
+                pending++;
+            }
+        }
+    }
+
+    /// <summary>The walkable cell nearest to the point (across), within the snap distance; -1 when there is none.</summary>
+    public int Nearest(Vector3 p, float maxDistance)
+    {
+        int c = ClampedCellAt(p.X, p.Z);
+        int near = NearestWalkable[c];
+        if (near < 0) return -1;
+        if (near == c && CellAt(p.X, p.Z) == c) return c;
+        float ox = MinX + (X(near) + 0.5f) * CellSize - p.X, oz = MinZ + (Z(near) + 0.5f) * CellSize - p.Z;
+        return ox * ox + oz * oz <= maxDistance * maxDistance ? near : -1;
+    }
+
+    /// <summary>True when an agent walks the straight line between two points of one region without leaving it.</summary>
+    public bool LineWalkable(Vector3 a, Vector3 b, int region)
+    {
+        float dx = b.X - a.X, dz = b.Z - a.Z;
+        float len = MathF.Sqrt(dx * dx + dz * dz);
+        int steps = Math.Max(1, (int)MathF.Ceiling(len / (CellSize * 0.25f)));
+        int prev = CellAt(a.X, a.Z);
+        if (prev < 0 || Label[prev] != region) return false;
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = i / (float)steps;
+            int c = CellAt(a.X + dx * t, a.Z + dz * t);
+            if (c < 0 || Label[c] != region) return false;
+            if (c != prev)
+            {
+                if (MathF.Abs(Height[c] - Height[prev]) > Settings.MaxStepHeight) return false;
+                // Crossing a corner diagonally: both cells beside it must be walkable too, or the line cuts the corner.
+                int px = X(prev), pz = Z(prev), qx = X(c), qz = Z(c);
+                if (px != qx && pz != qz && (Label[pz * Width + qx] != region || Label[qz * Width + px] != region)) return false;
+                prev = c;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The surface height under the point, or <paramref name="fallback"/> off the walkable cells.</summary>
+    public float HeightAt(float x, float z, float fallback)
+    {
+        int c = CellAt(x, z);
+        return c >= 0 && Walkable[c] ? Height[c] : fallback;
+    }
+}
