@@ -37,6 +37,8 @@ public static class Program
         }
 
         using var runtime = new Runtime(new RuntimeOptions { SettingsBackend = new FileSettingsBackend(dataDir) });
+        using var platform = PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings));
+        runtime.Platform = platform;
         if (options.Reset)
         {
             runtime.Settings.DeleteAll();

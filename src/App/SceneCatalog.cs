@@ -19,8 +19,10 @@ public sealed class SceneCatalog(string dataDir)
         Define(scenes, Demo.DemoScene.Definition);
         Define(scenes, Demo.StressScene.Definition);
         Define(scenes, AnimDemo.AnimDemoScene.Definition);
+        Define(scenes, Gallery.UiGalleryScene.Definition);
         RenderPasses.AddRange(Demo.DemoScene.Passes);
         RenderPasses.Add(new ParticlePass());
+        RenderPasses.Add(new UiRenderer());
         RenderPasses.Add(new PhysicsDebugOverlay());
     }
 

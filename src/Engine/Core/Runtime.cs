@@ -30,6 +30,9 @@ public sealed class Runtime : IDisposable
     public RandomSource Random { get; }
     public MainThreadDispatcher Dispatcher { get; } = new();
     public IWallClock Clock { get; set; }
+
+    /// <summary>Analytics, haptics and the social SDK, as the host provides them (none in plain tests).</summary>
+    public PlatformServices? Platform { get; set; }
     internal RoutineRunner Routines { get; }
 
     private readonly UpdateList frameList = new(static b => b.frameSlot, static (b, s) => b.frameSlot = s);
@@ -92,6 +95,7 @@ public sealed class Runtime : IDisposable
         Time.BeginFrame(realDelta);
         Input.BeginFrame();
         Dispatcher.RunPending();
+        for (int m = 0; m < modules.Count; m++) Guard(modules[m], static x => x.AfterInput());
         Scenes.Advance();
         StartPass();
 

@@ -20,8 +20,8 @@ public abstract class RuntimeModule
     /// <summary>After the host rendered the frame: audio updates.</summary>
     protected internal virtual void AfterRender() { }
 
-    /// <summary>Before the first frame's input is handled (once).</summary>
-    protected internal virtual void BeforeInput() { }
+    /// <summary>After input is polled and posted work ran, before scene loads and the start pass.</summary>
+    protected internal virtual void AfterInput() { }
 
     protected internal virtual void OnQuit() { }
 }

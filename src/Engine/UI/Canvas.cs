@@ -1,0 +1,192 @@
+// The root of a widget tree: a screen overlay scaled from a reference resolution, or a panel placed in the world.
+using System.Numerics;
+
+namespace Vorlic.Engine.UI;
+
+public enum CanvasMode
+{
+    /// <summary>Drawn over everything; world positions of its widgets are screen pixels (origin lower-left, y up).</summary>
+    Screen,
+
+    /// <summary>Placed by its transform (or a followed one), turned to face the camera, sized in world units.</summary>
+    World,
+}
+
+/// <summary>
+/// Put it on the root object of a widget tree, beside that object's <see cref="RectTransform"/>. A screen canvas
+/// sets its root's scale to <see cref="ScaleFactor"/> and its size to the screen in reference units, so a layout
+/// made for 1920x1080 keeps its proportions: the scale matches width and height halfway by default.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private CanvasMode mode = CanvasMode.Screen;
+    private Vector2 worldSizeUnits = new(200f, 100f);
+
+    [NonSerialized] internal readonly List<Drawable> drawList = new();
+    [NonSerialized] internal readonly List<Control> controls = new();
+    [NonSerialized] internal int registeredOrder;
+
+    public CanvasMode Mode
+    {
+        get => mode;
+        set => mode = value;
+    }
+
+    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+
+    /// <summary>0 scales by width alone, 1 by height alone; values between blend them geometrically.</summary>
+    public float HeightMatch { get; set; } = 0.5f;
+
+    /// <summary>Screen canvases draw in ascending order; the highest one gets the pointer first.</summary>
+    public int SortOrder { get; set; }
+
+    /// <summary>Canvas units in one world unit (a world canvas only).</summary>
+    public float UnitsPerWorldUnit { get; set; } = 100f;
+
+    /// <summary>A world canvas placed at this transform's position plus <see cref="FollowOffset"/> every frame.</summary>
+    public Transform? Follow { get; set; }
+    public Vector3 FollowOffset { get; set; }
+
+    /// <summary>A world canvas turns to face the camera (its right and up are the camera's).</summary>
+    public bool FacesCamera { get; set; } = true;
+
+    /// <summary>Screen pixels per canvas unit on a screen canvas, as of the last layout.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Size of a world canvas in world units.</summary>
+    public Vector2 WorldSize
+    {
+        get => worldSizeUnits / UnitsPerWorldUnit;
+        set => worldSizeUnits = value * UnitsPerWorldUnit;
+    }
+
+    public RectTransform RectTransform => Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
+
+    /// <summary>Drawables in drawing order, as of the last layout pass.</summary>
+    public IReadOnlyList<Drawable> Drawables => drawList;
+
+    internal bool IsRootCanvas => Transform.Parent?.Owner.GetComponent<RectTransform>() == null;
+
+    protected internal override void OnCreate() => RectTransform.drivingCanvas = this;
+
+    protected internal override void OnEnabled() => Runtime.Current.Module<UiSystem>().Register(this);
+
+    protected internal override void OnDisabled()
+    {
+        Runtime.CurrentOrNull?.FindModule<UiSystem>()?.Unregister(this);
+        drawList.Clear();
+        controls.Clear();
+    }
+
+    /// <summary>The scale a screen canvas takes on a screen of the given size.</summary>
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        float logW = MathF.Log2(screen.X / reference.X), logH = MathF.Log2(screen.Y / reference.Y);
+        return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+    }
+
+    internal void DriveRoot(RectTransform root)
+    {
+        if (mode == CanvasMode.Screen)
+        {
+            var input = (Owner.Scene?.runtime ?? Runtime.CurrentOrNull)?.Input;
+            var screen = input != null ? new Vector2(input.ScreenWidth, input.ScreenHeight) : ReferenceResolution;
+            ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, HeightMatch);
+            root.Pivot = new Vector2(0.5f);
+            root.SizeOffset = screen / ScaleFactor;
+            root.SetRect(root.SizeOffset);
+            var t = Transform;
+            var pos = new Vector3(screen * 0.5f, 0f);
+            if (t.LocalPosition != pos) t.LocalPosition = pos;
+            var scale = new Vector3(ScaleFactor, ScaleFactor, 1f);
+            if (t.LocalScale != scale) t.LocalScale = scale;
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+        }
+        else
+        {
+            ScaleFactor = 1f;
+            root.SizeOffset = worldSizeUnits;
+            root.SetRect(worldSizeUnits);
+            float s = 1f / UnitsPerWorldUnit;
+            var scale = new Vector3(s, s, s);
+            if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        }
+    }
+
+    /// <summary>World canvases: follow the target and face the camera whose rotation is given.</summary>
+    internal void PlaceInWorld(Quaternion? cameraRotation)
+    {
+        if (mode != CanvasMode.World) return;
+        if (Follow != null && Follow)
+        {
+            var p = Follow.Position + FollowOffset;
+            if (Transform.Position != p) Transform.Position = p;
+        }
+        if (FacesCamera && cameraRotation is Quaternion cam) FaceRotation(cam);
+    }
+
+    /// <summary>Turns a world canvas so its right and up are the camera's (the camera's forward is its +Z).</summary>
+    public void FaceRotation(Quaternion cameraRotation)
+    {
+        var q = Quaternion.Normalize(cameraRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI));
+        if (Transform.Rotation != q) Transform.Rotation = q;
+    }
+
+    /// <summary>Lays out every widget and lists the graphics and controls in drawing order.</summary>
+    internal void Rebuild(UiSystem ui)
+    {
+        drawList.Clear();
+        controls.Clear();
+        var root = RectTransform;
+        root.Refresh();
+        Walk(root.Transform, root, root.CachedRect, 1f, true, true, isRoot: true);
+    }
+
+    private void Walk(Transform t, RectTransform? knownRect, in UiRect parentRect, float alpha, bool blocks, bool interactable, bool isRoot)
+    {
+        var o = t.Owner;
+        if (!o.ActiveInHierarchy) return;
+        var comps = o.components;
+        RectTransform? rt = knownRect;
+        LinearLayout? layout = null;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (rt == null && c is RectTransform r) rt = r;
+            else if (c is LinearLayout lg && lg.Enabled) layout = lg;
+            else if (c is WidgetGroup g && g.Enabled)
+            {
+                alpha *= g.Alpha;
+                blocks &= g.BlocksPointer;
+                interactable &= g.Interactable;
+            }
+        }
+        if (rt == null) return; // plain objects under a canvas are not widgets
+        if (!isRoot) rt.Apply(parentRect);
+        layout?.Arrange(rt);
+
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.destroyed) continue;
+            if (c is Drawable gr && gr.Enabled)
+            {
+                gr.drawAlpha = alpha;
+                gr.blocksPointer = blocks;
+                gr.canvas = this;
+                gr.rect = rt;
+                drawList.Add(gr);
+            }
+            else if (c is Control s && s.Enabled)
+            {
+                s.groupsAllow = interactable;
+                controls.Add(s);
+            }
+        }
+        var ch = t.children;
+        var rect = rt.CachedRect;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, isRoot: false);
+    }
+}
