@@ -9,13 +9,15 @@ public sealed class SceneCatalog(string dataDir)
     public string DataDir { get; } = dataDir;
 
     /// <summary>The scene started without --scene.</summary>
-    public string StartScene => Demo.DemoScene.Name;
+    public string StartScene => Vorlic.Content.MainScene.Name;
 
     public List<string> Names { get; } = new();
     public List<IRenderPass> RenderPasses { get; } = new();
 
     public void DefineAll(SceneManager scenes)
     {
+        Vorlic.Content.MainScene.DefineAll(scenes);
+        Names.AddRange(scenes.DefinedNames);
         Define(scenes, Demo.DemoScene.Definition);
         Define(scenes, Demo.StressScene.Definition);
         Define(scenes, AnimDemo.AnimDemoScene.Definition);

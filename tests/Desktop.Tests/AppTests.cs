@@ -2,18 +2,23 @@ namespace Vorlic.Desktop.Tests;
 
 public class AppTests
 {
-    [Fact]
-    public void Renders_frames_in_a_window_and_writes_a_screenshot_that_is_not_one_colour()
+    [Theory]
+    [InlineData(null, 3)]       // the game's own start scene
+    [InlineData("demo", 50)]    // lit shapes, shadows, text
+    [InlineData("ui-gallery", 50)]
+    public void Renders_frames_in_a_window_and_writes_a_screenshot_that_is_not_one_colour(string? scene, int minColours)
     {
         Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
         var dir = AppProcess.TempDir();
         var png = Path.Combine(dir, "out.png");
-        var r = AppProcess.Run(["--data-dir", dir, "--frames", "120", "--screenshot", png]);
+        var args = new List<string> { "--data-dir", dir, "--frames", "120", "--screenshot", png };
+        if (scene != null) args.AddRange(["--scene", scene]);
+        var r = AppProcess.Run(args);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         var image = Png.Read(png);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
-        Assert.True(image.DistinctColours() > 50, "the picture is (nearly) a single colour");
+        Assert.True(image.DistinctColours() >= minColours, $"the picture has only {image.DistinctColours()} colours");
     }
 
     [Theory]

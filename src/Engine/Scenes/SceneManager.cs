@@ -116,14 +116,16 @@ public sealed class SceneManager
     private void Wake(Scene scene)
     {
         scene.awake = true;
+        // Collect first: an OnCreate may keep another object of this scene across loads, moving it out of the scene.
+        var waking = new List<SceneObject>();
         var all = runtime.allObjects;
-        int n = all.Count;
-        for (int i = 0; i < n; i++)
+        for (int i = 0; i < all.Count; i++)
         {
             var o = all[i];
-            if (o == null || o.scene != scene || o.destroyed) continue;
-            runtime.SyncObject(o);
+            if (o != null && o.scene == scene && !o.destroyed) waking.Add(o);
         }
+        for (int i = 0; i < waking.Count; i++)
+            if (!waking[i].destroyed) runtime.SyncObject(waking[i]);
     }
 
     private static void DestroyDormant(Scene scene)

@@ -1,0 +1,32 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Vorlic.Content_dev.Scripts.Common;
+
+namespace Vorlic.Content_dev.Scripts.Building;
+
+/// <summary>The buildings built so far under "buildingsState", one per kind, in the order first built.</summary>
+[Serializable]
+public class BuildingsState : ISavedRecord
+{
+    public List<BuildingState> buildings = new();
+
+    void ISavedRecord.AfterLoad()
+    {
+        buildings ??= new();
+        buildings.RemoveAll(static b => b is null);
+    }
+}
+
+/// <summary>
+/// The saved state of one building kind. The position is applied on load only once the building was
+/// moved; for furniture it is local to the room the piece belongs to, for the rest a world position.
+/// </summary>
+[Serializable]
+public class BuildingState
+{
+    public BuildingType buildingType;
+    [JsonConverter(typeof(SavedPositionConverter))]
+    public Vector3 position;
+    public int level = 1;
+    public bool moved;
+}

@@ -1,0 +1,57 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Text.Json;
+using Vorlic.Engine;
+
+namespace Vorlic.Content_dev.Scripts.Common;
+
+/// <summary>Reads and writes the JSON records of the settings store.</summary>
+public static class SavedRecords
+{
+    /// <summary>How much of a damaged record the log shows; the whole text stays in the store.</summary>
+    private const int LoggedTextLimit = 4000;
+
+    /// <summary>The whole record, serialised compactly, replaces what the key held.</summary>
+    public static void Save<T>(string key, T record) where T : class =>
+        Settings.SetString(key, Json.Serialize(record));
+
+    /// <summary>
+    /// False when nothing was saved under <paramref name="key"/> (absent or empty), and also when the
+    /// stored text does not parse: the owner then starts afresh, as for a first launch. A damaged text
+    /// is never lost: it is copied to a key of its own beside the record ("playerSaves.damaged") before
+    /// the owner's next save overwrites the record, and named in the log.
+    /// </summary>
+    public static bool TryLoad<T>(string key, [NotNullWhen(true)] out T? record) where T : class
+    {
+        record = null;
+        var text = Settings.GetString(key, "");
+        if (text.Length == 0) return false;
+
+        string problem;
+        try
+        {
+            record = Json.Deserialize<T>(text);
+            problem = record is null ? "it holds null" : "";
+        }
+        catch (JsonException e)
+        {
+            record = null;
+            problem = e.Message;
+        }
+        if (record is null)
+        {
+            KeepDamaged(key, text, problem);
+            return false;
+        }
+        if (record is ISavedRecord r) r.AfterLoad();
+        return true;
+    }
+
+    private static void KeepDamaged(string key, string text, string problem)
+    {
+        var copyKey = key + ".damaged";
+        for (int n = 2; Settings.HasKey(copyKey) && Settings.GetString(copyKey) != text; n++) copyKey = $"{key}.damaged-{n}";
+        Settings.SetString(copyKey, text);
+        var shown = text.Length <= LoggedTextLimit ? text : text[..LoggedTextLimit] + "...";
+        Log.Warning($"The saved \"{key}\" could not be read ({problem}); it is kept under \"{copyKey}\" and the game starts it afresh. Its text: {shown}");
+    }
+}

@@ -1,0 +1,152 @@
+// Recording stand-ins for the systems and components the game controller talks to.
+using System.Globalization;
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Building;
+using Vorlic.Content_dev.Scripts.Common;
+using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Quests;
+using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Content_dev.Scripts.Terraforming;
+using Vorlic.Content_dev.Scripts.UI;
+using Vorlic.Engine;
+
+namespace Vorlic.Game.Tests.Game;
+
+/// <summary>What the stand-ins heard, in order.</summary>
+public sealed class Journal
+{
+    public readonly List<string> Lines = new();
+    public void Add(string line) => Lines.Add(line);
+    public List<string> Matching(string prefix) => Lines.Where(l => l.StartsWith(prefix, StringComparison.Ordinal)).ToList();
+    public void Clear() => Lines.Clear();
+}
+
+public abstract class RecordingSystem : Behaviour, ISystem
+{
+    public Journal Journal = null!;
+    public SceneObject GetSceneObject() => Owner;
+    protected void Rec(string line) => Journal.Add(line);
+    protected static string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
+}
+
+public sealed class RecordingHud : RecordingSystem, IGameUIController
+{
+    /// <summary>Every loading progress with the frame it was set in.</summary>
+    public readonly List<(long Frame, float Progress)> Progress = new();
+
+    public void SetLoadingProgress(float progress) => Progress.Add((GameTime.FrameCount, progress));
+    public void OnLoadingFinished() => Rec("hud.OnLoadingFinished");
+    public void EnableInputs(bool enable) => Rec($"hud.EnableInputs {enable}");
+    public void ShowVictoryScreen() => Rec("hud.ShowVictoryScreen");
+    public void StartCountdown() => Rec("hud.StartCountdown");
+    public void ShowLoseScreenDelayed(float delay) => Rec("hud.ShowLoseScreenDelayed");
+    public void ShowRateUs() => Rec("hud.ShowRateUs");
+    public void OnSoftCurrencyAmountChanged() => Rec("hud.OnSoftCurrencyAmountChanged");
+    public void OnHardCurrencyAmountChanged() => Rec("hud.OnHardCurrencyAmountChanged");
+    public void OnResourceAmountChanged(DropType resourceType, int amount) => Rec($"hud.OnResourceAmountChanged {resourceType} {amount}");
+    public void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType) => Rec("hud.TryCreateArrowPointer");
+    public void ShowQuestInfo(QuestInfo? questInfo, int questProgress) => Rec("hud.ShowQuestInfo");
+    public void ShowQuestReward(QuestInfo questInfo) => Rec("hud.ShowQuestReward");
+    public void ChangeUIElementStates(List<UIElementName> labels, bool newState) => Rec("hud.ChangeUIElementStates");
+    public void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) => Rec($"hud.RefreshExperienceBar {level} {currExp} {neededExp} {forced}");
+    public void OnPlayerLevelUp() => Rec("hud.OnPlayerLevelUp");
+    public void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd) => Rec($"hud.SpawnExpArrows {level} {currExp} {neededExp} {expToAdd}");
+    public Vorlic.Engine.UI.Joystick GetJoystick() => null!;
+    public Vorlic.Engine.UI.RectTransform GetMainCanvasRectTransform() => null!;
+}
+
+public sealed class RecordingAnalytics : AnalyticsManager
+{
+    public Journal Journal = null!;
+    public override void SendLevelStartEvent(string levelName) => Journal.Add($"analytics.SendLevelStartEvent {levelName}");
+}
+
+public sealed class RecordingSound : RecordingSystem, ISoundManager
+{
+    public void PlayClip(SoundType clipName, AudioSourceType source) => Rec($"sound.PlayClip {clipName} {source}");
+    public void SetMusicVolume(float volume) => Rec("sound.SetMusicVolume");
+    public void SetEffectsVolume(float volume) => Rec("sound.SetEffectsVolume");
+    public void SwitchSoundState(bool newState) => Rec("sound.SwitchSoundState");
+    public bool GetSoundState() => true;
+    public float GetSoundVolumeBytType(AudioSourceType type) => 0.5f;
+    public void PlayMainTheme() => Rec("sound.PlayMainTheme");
+}
+
+public sealed class RecordingQuests : RecordingSystem, IQuestsManager
+{
+    public QuestInfo? GetCurrentQuestInfo() => null;
+    public bool IsQuestCompleted(string questID) => false;
+    public void InitQuestObjects() => Rec("quests.InitQuestObjects");
+    public void OnResourceGathered(DropType resType, int amount) => Rec("quests.OnResourceGathered");
+    public void OnResourceTraded(DropType resType, int amount) => Rec("quests.OnResourceTraded");
+    public void OnSourceHacked(SourceType sourceType) => Rec("quests.OnSourceHacked");
+    public void OnTerrainCleared() => Rec("quests.OnTerrainCleared");
+    public void OnAreaReached(string areaName) => Rec("quests.OnAreaReached");
+    public void OnBuildingBuilt(BuildingType buildingType) => Rec("quests.OnBuildingBuilt");
+    public void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec("quests.OnBuildingUpgraded");
+    public void OnBuildingMoved(BuildingType buildingType) => Rec("quests.OnBuildingMoved");
+    public void OnToolEarned(PlayerController.Arms toolType) => Rec("quests.OnToolEarned");
+    public void GetQuestRewards() => Rec("quests.GetQuestRewards");
+}
+
+public sealed class RecordingTerrain : RecordingSystem, ITerrainPartsManager
+{
+    public void OnTerrainPartChange(TerrainPartSwap terrainPartSwap) => Rec("terrain.OnTerrainPartChange");
+    public void OnPlayerLevelChanged() => Rec("terrain.OnPlayerLevelChanged");
+    public void OnQuestCompleted() => Rec("terrain.OnQuestCompleted");
+}
+
+/// <summary>A level's building manager: registers itself late and hands itself to the game controller.</summary>
+public sealed class RecordingBuildings : RecordingSystem, IBuildingManager
+{
+    [Inject] private IGameController? gameController = null;
+
+    protected override void OnStart()
+    {
+        SystemsManager.RegisterSystem(this);
+        gameController!.RegisterBuildingManager(this);
+    }
+
+    public void InitBuildings() => Rec("buildings.InitBuildings");
+    public BuildingInfo? GetBuildingInfo(BuildingType buildingType) => null;
+    public bool IsBuildingAvailable(BuildingType buildingType) => false;
+    public BuildingState? GetBuildingState(BuildingType buildingType) => null;
+    public void ActivateBuilding(BuildingType buildingType) => Rec("buildings.ActivateBuilding");
+    public void OnPlayerLevelChanged() => Rec("buildings.OnPlayerLevelChanged");
+    public void OnQuestStarted() => Rec("buildings.OnQuestStarted");
+    public bool IsSomeBuildingIntersectsWith(Collider collider) => false;
+    public bool IsMovementAvailable() => false;
+    public void BeginBuildingMovement() => Rec("buildings.BeginBuildingMovement");
+    public void ApplyBuildingMovement() => Rec("buildings.ApplyBuildingMovement");
+    public void CancelBuildingMovement() => Rec("buildings.CancelBuildingMovement");
+    public bool IsBuildingMovementMode() => false;
+    public void SetCurrentBuilding(BuildingController buildingController) => Rec("buildings.SetCurrentBuilding");
+    public void ResetCurrentBuilding() => Rec("buildings.ResetCurrentBuilding");
+    public void ActivateCurrentBuildingTrigger() => Rec("buildings.ActivateCurrentBuildingTrigger");
+    public void DisableCurrentBuildingTrigger() => Rec("buildings.DisableCurrentBuildingTrigger");
+    public void OnBuildingUpgrade(BuildingController buildingController) => Rec("buildings.OnBuildingUpgrade");
+}
+
+public sealed class RecordingPlayer : PlayerController
+{
+    public Journal Journal = null!;
+    public override void Respawn() => Journal.Add("player.Respawn");
+    public override void Activate() => Journal.Add("player.Activate");
+    public override void OnLevelUp() => Journal.Add("player.OnLevelUp");
+    public override void GiveNewArm(Arms tool) => Journal.Add($"player.GiveNewArm {tool}");
+    public override void EquipArm(Arms tool) => Journal.Add($"player.EquipArm {tool}");
+}
+
+public sealed class RecordingHiding : HidingObjectsManager
+{
+    public Journal Journal = null!;
+    public override void FindAutoHidingObjects() => Journal.Add("hiding.FindAutoHidingObjects");
+}
+
+public sealed class RecordingLabel : FloatingText
+{
+    public Journal Journal = null!;
+    public override void SetText(string text) => Journal.Add($"label.SetText {text} at {Owner.Name}");
+}
