@@ -13,6 +13,7 @@ public sealed class SceneObject
     internal bool activeInHierarchy = true;
     internal bool destroyed;
     internal bool destroyQueued;
+    internal int rootSlot = -1;       // place in its scene's root list
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

@@ -4,7 +4,7 @@ namespace Vorlic.Engine;
 public sealed class Scene
 {
     internal readonly Runtime runtime;
-    internal readonly List<SceneObject> roots = new();
+    internal readonly RootList roots = new();
     internal bool awake;
 
     public string Name { get; }

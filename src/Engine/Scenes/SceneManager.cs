@@ -130,7 +130,18 @@ public sealed class SceneManager
 
     private static void DestroyDormant(Scene scene)
     {
-        for (int i = scene.roots.Count - 1; i >= 0; i--) Runtime.DestroyTree(scene.roots[i]);
+        DestroyRoots(scene);
+    }
+
+    // A destroyed callback may destroy other roots, so take the last one each time until none is left.
+    private static void DestroyRoots(Scene s)
+    {
+        while (s.roots.Count > 0)
+        {
+            var last = s.roots[s.roots.Count - 1];
+            if (last.IsDestroyed) s.roots.Remove(last);
+            else Runtime.DestroyTree(last);
+        }
     }
 
     /// <summary>Destroys the scene's own objects; objects kept across loads stay.</summary>
@@ -146,9 +157,7 @@ public sealed class SceneManager
     private void UnloadScene(Scene s)
     {
         if (!loaded.Remove(s)) return;
-        for (int i = s.roots.Count - 1; i >= 0; i--)
-            if (i < s.roots.Count) Runtime.DestroyTree(s.roots[i]);
-        s.roots.Clear();
+        DestroyRoots(s);
         s.Unloaded = true;
         s.awake = false;
         if (Active == s) Active = loaded.Count > 0 ? loaded[0] : NewUntitled();
