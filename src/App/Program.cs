@@ -36,6 +36,7 @@ public static class Program
             return 2;
         }
 
+        using var logFile = new LogFile(dataDir);
         using var runtime = new Runtime(new RuntimeOptions { SettingsBackend = new FileSettingsBackend(dataDir) });
         using var platform = PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings));
         runtime.Platform = platform;

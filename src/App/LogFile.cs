@@ -1,0 +1,39 @@
+// The game's log goes to standard error and to tidewood.log in the data folder (the previous run's is kept as .old).
+using Vorlic.Engine;
+
+namespace Vorlic.App;
+
+public sealed class LogFile : IDisposable
+{
+    private readonly StreamWriter? writer;
+    private readonly Action<LogLevel, string> previous;
+
+    public LogFile(string dataDir)
+    {
+        previous = Log.Sink;
+        var path = Path.Combine(dataDir, "tidewood.log");
+        try
+        {
+            if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
+            writer = new StreamWriter(path, append: false) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"tidewood: cannot write the log file {path}: {e.Message}");
+        }
+        Log.Sink = Write;
+    }
+
+    private void Write(LogLevel level, string message)
+    {
+        previous(level, message);
+        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
+        writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = previous;
+        writer?.Dispose();
+    }
+}
