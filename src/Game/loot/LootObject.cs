@@ -1,5 +1,14 @@
-// A loot object that flies to the player when touched. Declared here as the pooled object the drop work completes.
+// Loot pickups: a few units of one kind that change hands only by a short curved flight, out of a source,
+// into the player or a worker bot, or from the player into a building.
+using System.Collections;
+using System.Numerics;
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Bots;
+using Vorlic.Content_dev.Scripts.Common;
+using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Pool;
+using Vorlic.Content_dev.Scripts.Quests;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Loot;
@@ -9,7 +18,192 @@ public class LootObject : Behaviour, IPooledObject
     public const string PlayerTag = "Player";
     public const string WorkerTag = "Worker";
 
+    public DropType lootType = DropType.SoftCurrency;
+
+    /// <summary>Resource units this one object gives.</summary>
+    public int amount = 1;
+
+    /// <summary>Length of every flight, seconds.</summary>
+    public float flyTime = 0.3f;
+
+    /// <summary>Rise of the curve's control point over the midpoint; the arc itself peaks half as high.</summary>
+    public float flyHeight = 2f;
+
+    /// <summary>May be taken from its first frame, without landing first.</summary>
+    public bool forcedPickup;
+
+    /// <summary>Flies to the player as soon as it is enabled.</summary>
+    public bool autoPickup;
+
+    [Inject] protected IGameController? gameController;
+    [Inject] protected IDropManager? dropManager;
+    [Inject] protected IQuestsManager? questsManager;
+    [Inject] protected ISoundManager? soundManager;
+
+    /// <summary>The player or a worker may take it on contact.</summary>
+    public bool canBeGathered;
+
+    /// <summary>A flight to a taker is under way.</summary>
+    public bool isGathering;
+
+    public DropType ResourceType => lootType;
+    public DropType GetLootType() => lootType;
+
     public string GetName() => Owner.Name;
     public void SetName(string name) => Owner.Name = name;
     public SceneObject GetSceneObject() => Owner;
+
+    protected override void OnStart()
+    {
+        canBeGathered = forcedPickup;
+        SystemsManager.InjectSystemsTo(this);
+    }
+
+    protected override void OnEnabled()
+    {
+        if (autoPickup && !isGathering)
+        {
+            SystemsManager.InjectSystemsTo(this);
+            StartFlyToPlayer();
+        }
+    }
+
+    // Every return to the pool passes here, and disabling also ends whatever flight was running.
+    protected override void OnDisabled()
+    {
+        canBeGathered = false;
+        isGathering = false;
+    }
+
+    protected override void OnTriggerEntered(Collider other) => Contact(other);
+    protected override void OnTriggerStaying(Collider other) => Contact(other);
+
+    /// <summary>Jumps out toward <paramref name="to"/> and can be taken once it lands there.</summary>
+    public void Launch(Vector3 to)
+    {
+        isGathering = false;
+        StartRoutine(FlyAnim(to));
+    }
+
+    /// <summary>
+    /// Shows a deposit already booked by the caller: the object flies to <paramref name="to"/> and goes
+    /// back to the pool, giving nothing to anyone.
+    /// </summary>
+    public void DepositTo(Vector3 to, Action? depositCallback)
+    {
+        canBeGathered = false;
+        isGathering = false;
+        StartRoutine(FlyToDepositPoint(to, depositCallback));
+    }
+
+    /// <summary>The source a bot broke hands it this loot; it flies only if the bot still has room for it.</summary>
+    public void GatherByWorker(WorkerBot workerBot)
+    {
+        if (workerBot.CapacityLeft >= amount) StartRoutine(FlyToWorker(workerBot));
+    }
+
+    public virtual void ReturnToPool() => PoolSystem.ReturnToPool(this);
+
+    public virtual void GiveResource()
+    {
+        if (questsManager.IsPresent()) questsManager.OnResourceGathered(lootType, amount);
+        if (gameController.IsPresent()) gameController.AddResource(lootType, amount);
+    }
+
+    private void Contact(Collider other)
+    {
+        if (!canBeGathered || isGathering) return;
+        if (other.CompareTag(PlayerTag))
+        {
+            StartFlyToPlayer();
+            return;
+        }
+        if (other.CompareTag(WorkerTag))
+        {
+            var bot = other.GetComponentInParent<WorkerBot>();
+            // A bot takes only its own kind; whether it still has room is not asked on contact.
+            if (bot && bot!.resourceType == lootType) StartRoutine(FlyToWorker(bot));
+        }
+    }
+
+    private void StartFlyToPlayer()
+    {
+        var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
+        if (!player) return;
+        StartRoutine(FlyToPlayer(player!.Transform));
+    }
+
+    private void Step(float elapsed, Vector3 start, Vector3 end)
+    {
+        var mid = (start + end) * 0.5f + Vector3.UnitY * flyHeight;
+        Transform.Position = BezierCurve.GetCurvedPosition(elapsed / flyTime, start, mid, end);
+    }
+
+    private IEnumerator FlyAnim(Vector3 endPos)
+    {
+        float elapsed = 0f;
+        var start = Transform.Position;
+        do
+        {
+            Step(elapsed, start, endPos);
+            elapsed += GameTime.FrameTime;
+            yield return null;
+        } while (elapsed < flyTime);
+        canBeGathered = true;
+        Transform.Position = endPos;
+    }
+
+    private IEnumerator FlyToDepositPoint(Vector3 point, Action? depositCallback)
+    {
+        float elapsed = 0f;
+        var start = Transform.Position;
+        Transform.Position = start;
+        do
+        {
+            Step(elapsed, start, point);
+            elapsed += GameTime.FrameTime;
+            yield return null;
+        } while (elapsed < flyTime);
+        PoolSystem.ReturnToPool(this);
+        LightImpact();
+        depositCallback?.Invoke();
+    }
+
+    private IEnumerator FlyToPlayer(Transform player)
+    {
+        isGathering = true;
+        float elapsed = 0f;
+        var start = Transform.Position;
+        do
+        {
+            Step(elapsed, start, player.Position);
+            elapsed += GameTime.FrameTime;
+            yield return null;
+        } while (elapsed < flyTime);
+        LightImpact();
+        GiveResource();
+        if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.PickupSound, AudioSourceType.Effects);
+        if (dropManager.IsPresent()) dropManager.UnregisterLootObject(this);
+        ReturnToPool();
+    }
+
+    private IEnumerator FlyToWorker(WorkerBot workerBot)
+    {
+        isGathering = true;
+        var bot = workerBot.Transform;
+        float elapsed = 0f;
+        var start = Transform.Position;
+        do
+        {
+            Step(elapsed, start, bot.Position);
+            elapsed += GameTime.FrameTime;
+            yield return null;
+        } while (elapsed < flyTime);
+        // Only counted: the bot's load reaches the inventory when its storage takes it.
+        workerBot.resourceCollected += amount;
+        if (dropManager.IsPresent()) dropManager.UnregisterLootObject(this);
+        PoolSystem.ReturnToPool(this);
+    }
+
+    protected static void LightImpact() => Runtime.Current.Platform?.Haptics.LightImpact();
 }

@@ -42,6 +42,12 @@ public class NearestSourceTests
             s["near"] = Source("near", 2f);
         });
         f.RunUntilLoaded();
+        // Sources start full and free before their first frame: set the cases up again, and keep the
+        // fixture's own birch out of the way.
+        s["being struck"].isGatheringActive = true;
+        s["used up"].currBlocksCount = 0;
+        foreach (var other in f.Game.GetRefreshableSources())
+            if (other.Name == "Birch") other.currBlocksCount = 0;
         Navigation.Bake(new WalkableSurfaceSettings { Centre = new Vector3(10f, 0f, 0f), Size = new Vector3(44f, 10f, 24f) });
         var agent = new SceneObject("bot").AddComponent<NavAgent>();
         agent.Transform.Position = new Vector3(9f, 0f, 0f);

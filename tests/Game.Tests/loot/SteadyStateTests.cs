@@ -1,0 +1,31 @@
+using System.Numerics;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Engine;
+
+namespace Vorlic.Game.Tests.Loot;
+
+public class SteadyStateTests
+{
+    [Fact]
+    public void Frames_with_regrowing_sources_lying_loot_and_pending_returns_allocate_nothing()
+    {
+        using var f = new LootFixture(playerAt: new Vector3(50, 0, 50));
+        var birch = f.MakeSource("Birch", Vector3.Zero, new[] { 1f, 0.6f, 0.2f, 0f }, strikes: 1, setup: s => s.refreshTime = 1000f);
+        var berry = new SceneObject("Berry");
+        berry.Transform.Position = new Vector3(50.2f, 0, 50);
+        berry.AddComponent<ColliderSphere>(c => { c.Radius = 0.4f; c.IsTrigger = true; });
+        berry.AddComponent<RespawningLootObject>(b => { b.lootType = DropType.Berry; b.forcedPickup = true; b.respawnTime = 1000f; });
+        f.Frame();
+        for (int i = 0; i < 5; i++) birch.OnHackStrike();
+        f.Seconds(1f); // loot landed around the used-up birch, the berry taken and waiting to come back
+        Assert.Equal(5, f.Drops.lootObjects.Count);
+        Assert.Single(f.Drops.respawnLootObjects);
+        Assert.True(birch.refreshTimeLeft > 0f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Frames(120);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+    }
+}
