@@ -29,6 +29,7 @@ public sealed class GameFixture : IDisposable
         this.levelContent = levelContent;
         G = new GameRuntime(options);
         var rt = G.Runtime;
+        rt.Settings.SetString(SaveKeys.ArmsInHand, "0");
         if (saved != null) rt.Settings.SetString(SaveKeys.PlayerSaves, Json.Serialize(saved));
         if (savedText != null) rt.Settings.SetString(SaveKeys.PlayerSaves, savedText);
         foreach (var level in levels) rt.Scenes.Define(level, () => BuildLevel(level, levelSteps));

@@ -43,21 +43,20 @@ public sealed class RecordingGame : RecordingSystem, IGameController
 }
 
 /// <summary>The player's character as a source sees it, with a strike that reaches every source it is hacking.</summary>
-public sealed class TestPlayer : PlayerController, IPlayerStrikes
+public sealed class TestPlayer : PlayerController
 {
     public Journal Journal = null!;
-    public float Velocity;
+    public float Velocity { get => currentVelocity; set => currentVelocity = value; }
     public readonly List<Arms> Tools = new();
     public readonly List<RefreshableSource> Hacking = new();
 
-    public float CurrentVelocity => Velocity;
-    public bool HasTool(Arms tool) => Tools.Contains(tool);
-    public void BeginHacking(RefreshableSource source)
+    public override bool HasTool(Arms tool) => Tools.Contains(tool);
+    public override void BeginHacking(RefreshableSource source)
     {
         Journal.Add($"player.BeginHacking {source.Name}");
         if (!Hacking.Contains(source)) Hacking.Add(source);
     }
-    public void EndHacking(RefreshableSource source)
+    public override void EndHacking(RefreshableSource source)
     {
         Journal.Add($"player.EndHacking {source.Name}");
         Hacking.Remove(source);
@@ -93,6 +92,8 @@ public sealed class LootFixture : IDisposable
     {
         G = new GameRuntime(new RuntimeOptions { RandomSeed = seed });
         G.Runtime.Platform = PlatformServices.CreateDesktop(dataFolder);
+        // A player who already went through the first launch, so start-up reports no "None" tool to the journal.
+        G.Runtime.Settings.SetString(PlayerController.ArmsInHandKey, "0");
         Templates[DropType.Wood] = LootTemplate("Wood", DropType.Wood);
         Templates[DropType.Stones] = LootTemplate("Stones", DropType.Stones);
         Templates[DropType.Fish] = LootTemplate("Fish", DropType.Fish);
@@ -133,7 +134,8 @@ public sealed class LootFixture : IDisposable
         var o = new SceneObject("Player") { Tag = "Player" };
         o.Transform.Position = at;
         o.AddComponent<CharacterMover>(m => { m.Radius = 0.4f; m.Height = 1.8f; });
-        return o.AddComponent<TestPlayer>(p => { p.Journal = J; p.Tools.Add(PlayerController.Arms.Axe); });
+        // No ground in this fixture: the player stands where it is put.
+        return o.AddComponent<TestPlayer>(p => { p.Journal = J; p.gravity = 0f; p.Tools.Add(PlayerController.Arms.Axe); });
     }
 
     public TestBot MakeBot(Vector3 at, DropType type, int capacity = 10)

@@ -110,9 +110,9 @@ public class SourceTests
     {
         using var f = new LootFixture();
         var birch = f.MakeSource("Birch", Vector3.Zero, FourLooks);
-        f.Player.Velocity = 8f;
         for (float x = -4f; x <= 0.5f; x += 0.1f)
         {
+            f.Player.Velocity = 8f; // the controller's own steps would slow it down
             f.Player.Transform.Position = new Vector3(x, 0, 0);
             f.Frame();
         }

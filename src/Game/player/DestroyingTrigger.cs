@@ -1,0 +1,19 @@
+// The volume under the water's edge: the player who walks in is put back at the spawn point, anything else is destroyed.
+using Vorlic.Engine;
+
+namespace Vorlic.Content_dev.Scripts.Player;
+
+public sealed class DestroyingTrigger : Behaviour
+{
+    public const string PlayerTag = "Player";
+
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (other.CompareTag(PlayerTag))
+        {
+            other.Owner.GetComponent<PlayerController>()?.Respawn();
+            return;
+        }
+        SceneObject.Destroy(other.Owner);
+    }
+}
