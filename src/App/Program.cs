@@ -48,7 +48,15 @@ public static class Program
         }
 
         var catalog = new SceneCatalog(dataDir);
-        catalog.DefineAll(runtime.Scenes);
+        try
+        {
+            catalog.DefineAll(runtime.Scenes);
+        }
+        catch (Vorlic.Content.Data.GameDataException e)
+        {
+            Console.Error.WriteLine($"tidewood: bad data asset: {e.Message}");
+            return 2;
+        }
         var sceneName = options.Scene ?? catalog.StartScene;
         if (!runtime.Scenes.IsDefined(sceneName))
         {

@@ -1,9 +1,15 @@
 // The main scene: the game's systems, created once and kept while level scenes load beside it.
+using Vorlic.Content.Art;
+using Vorlic.Content.Data;
+using Vorlic.Content.Provisional;
+using Vorlic.Content.Templates;
 using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Engine;
+using Vorlic.Engine.UI;
 
 namespace Vorlic.Content;
 
@@ -11,35 +17,55 @@ public static class MainScene
 {
     public const string Name = "main";
 
-    public static SceneDefinition Definition { get; } = new SceneRecipe(Name, Build);
-
     /// <summary>The level scenes the game controller's level list names, in play order.</summary>
     public static IReadOnlyList<SceneDefinition> Levels { get; } = new[] { IslandLevel.Definition };
 
-    /// <summary>Defines the main scene and every level it loads.</summary>
+    public static SceneDefinition Definition { get; } = Define(Name, Levels);
+
+    /// <summary>The game's systems with another list of levels (a showcase that starts somewhere else).</summary>
+    public static SceneDefinition Define(string name, IReadOnlyList<SceneDefinition> levels) => new SceneRecipe(name, () => Build(levels));
+
+    /// <summary>
+    /// Defines the main scene and every level it loads, and the showcases built on them. Reads the data assets first:
+    /// a bad one throws a <see cref="GameDataException"/> naming its file and field, before any scene exists.
+    /// </summary>
     public static void DefineAll(SceneManager scenes)
     {
+        GameData.Load();
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);
+        Showcase.ChoppingShowcase.DefineAll(scenes);
     }
 
-    private static IEnumerable<float> Build()
+    private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)
     {
+        // Before anything is built: a bad data asset stops the game here, named with its file and field.
+        var data = GameData.Load();
+
         // The registry comes first: its creation step must run before any other component asks for injection.
         new SceneObject("SystemsManager").AddComponent<SystemsManager>();
         new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         yield return 0.3f;
 
+        // Provisional stand-ins for the HUD, the quest chain and the buildings, until their own work replaces them.
+        var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
+        new SceneObject("QuestsManager").AddComponent<ProvisionalQuests>();
+        new SceneObject("BuildingManager").AddComponent<ProvisionalBuildings>();
+
         var game = new SceneObject("GameController").AddComponent<GameController>();
-        foreach (var level in Levels) game.levelsList.Add(level.Name);
+        foreach (var level in levels) game.levelsList.Add(level.Name);
+        var loot = new LootTemplates(data, Ui.System.Icons);
+        new SceneObject("DropManager").AddComponent<DropManager>(d => d.worldLootInfos.AddRange(loot.WorldLootInfos(data)));
+        hud.iconOf = loot.IconOf;
+        game.lootFloatingTextTemplate = LabelTemplates.GainLabel();
         new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
-        BuildSound();
+        BuildSound(data);
         new SceneObject("PauseManager").AddComponent<PauseManager>();
         yield return 1f;
     }
 
     // Music and effects play through their own mixer groups, whose volumes the sound manager sets.
-    private static void BuildSound()
+    private static void BuildSound(GameData data)
     {
         var mixer = new AudioMixer("GameMixer");
         var musicGroup = mixer.AddGroup("Music", exposeVolumeAs: SoundManager.MusicMixerName);
@@ -51,13 +77,14 @@ public static class MainScene
             a.Loop = true;
         });
         var effects = new SceneObject("GameEffectsPlayer", root).AddComponent<AudioSource>(a => a.Group = effectsGroup);
+        var holder = new SoundHolder();
+        foreach (var s in data.Sounds) holder.Entries.Add(new SoundEntry(s.Sound, SoundArt.Make(s.Recipe, s.Volume)));
         root.AddComponent<SoundManager>(s =>
         {
             s.audioMixer = mixer;
             s.mainThemePlayer = music;
             s.gameEffectsPlayer = effects;
-            // Filled with the game's synthesized sounds by the sound content.
-            s.soundsHolder = new SoundHolder();
+            s.soundsHolder = holder;
         });
     }
 }

@@ -1,0 +1,177 @@
+// The island's tunable numbers and lists, read from the JSON data assets and checked before anything is built from them.
+using Vorlic.Content.Art;
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Sources;
+
+namespace Vorlic.Content.Data;
+
+public sealed record DropRowData(DropType DropType, float Chance, int AmountMin, int AmountMax);
+
+public sealed record DropTableData(string Name, IReadOnlyList<DropRowData> Rows);
+
+public sealed record LootData(DropType DropType, int Amount, bool ExtraAmountAvailable);
+
+public sealed record SourceData(SourceType SourceType, PlayerController.Arms ToolRequired, string DropTable, float RefreshTime,
+    int StrikesPerBlock, int BlocksCount, IReadOnlyList<float> LookThresholds);
+
+public sealed record SoundData(SoundType Sound, string Recipe, float Volume);
+
+/// <summary>
+/// All of it or nothing: <see cref="Load"/> throws a <see cref="GameDataException"/> naming the file and the field
+/// of the first fault, so the game refuses to start instead of running with half an island.
+/// </summary>
+public sealed class GameData
+{
+    private static readonly Lazy<GameData> loaded = new(() => Parse(DataFiles.Read));
+
+    public IReadOnlyList<DropTableData> DropTables { get; }
+    public IReadOnlyList<LootData> Loot { get; }
+    public IReadOnlyList<SourceData> Sources { get; }
+    public IReadOnlyList<SoundData> Sounds { get; }
+    public int CoinPickupAmount { get; }
+    public float BerryRespawnSeconds { get; }
+    public float MushroomRespawnSeconds { get; }
+
+    private GameData(IReadOnlyList<DropTableData> tables, IReadOnlyList<LootData> loot, IReadOnlyList<SourceData> sources,
+        IReadOnlyList<SoundData> sounds, int coin, float berry, float mushroom)
+    {
+        DropTables = tables;
+        Loot = loot;
+        Sources = sources;
+        Sounds = sounds;
+        CoinPickupAmount = coin;
+        BerryRespawnSeconds = berry;
+        MushroomRespawnSeconds = mushroom;
+    }
+
+    /// <summary>The game's own assets, read and checked once.</summary>
+    public static GameData Load() => loaded.Value;
+
+    /// <summary>Reads and checks every asset through <paramref name="read"/> (file name to text).</summary>
+    public static GameData Parse(Func<string, string> read)
+    {
+        var tables = ReadDrops("drops.json", read("drops.json"));
+        var (loot, coin, berry, mushroom) = ReadLoot("loot.json", read("loot.json"));
+        var sources = ReadSources("sources.json", read("sources.json"), tables);
+        var sounds = ReadSounds("sounds.json", read("sounds.json"));
+        return new GameData(tables, loot, sources, sounds, coin, berry, mushroom);
+    }
+
+    public DropTableData Table(string name)
+    {
+        foreach (var t in DropTables) if (t.Name == name) return t;
+        throw new KeyNotFoundException($"no drop table named \"{name}\"");
+    }
+
+    public LootData LootOf(DropType type)
+    {
+        foreach (var l in Loot) if (l.DropType == type) return l;
+        throw new KeyNotFoundException($"no loot row for {type}");
+    }
+
+    public SourceData SourceOf(SourceType type)
+    {
+        foreach (var s in Sources) if (s.SourceType == type) return s;
+        throw new KeyNotFoundException($"no source row for {type}");
+    }
+
+    private static List<DropTableData> ReadDrops(string file, string text)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var tables = new List<DropTableData>();
+        foreach (var t in root.Field("tables").Items())
+        {
+            var name = t.Field("name").String();
+            foreach (var seen in tables)
+                if (seen.Name == name) throw t.Field("name").Fail($"\"{name}\" is named twice");
+            var rows = new List<DropRowData>();
+            foreach (var r in t.Field("rows").Items())
+            {
+                var type = r.Field("dropType").Enum<DropType>();
+                var chance = r.Field("chance").Float(0f);
+                var min = r.Field("amountMin").Int(0);
+                var max = r.Field("amountMax").Int(0);
+                if (max < min) throw r.Field("amountMax").Fail($"{max} is below amountMin {min} (amountMax is exclusive; equal bounds give exactly that many)");
+                rows.Add(new DropRowData(type, chance, min, max));
+            }
+            tables.Add(new DropTableData(name, rows));
+        }
+        return tables;
+    }
+
+    private static (List<LootData>, int, float, float) ReadLoot(string file, string text)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var loot = new List<LootData>();
+        var items = root.Field("loot").Items();
+        foreach (var l in items)
+        {
+            var type = l.Field("dropType").Enum<DropType>();
+            foreach (var seen in loot)
+                if (seen.DropType == type) throw l.Field("dropType").Fail($"{type} has two rows");
+            loot.Add(new LootData(type, l.Field("amount").Int(1), l.Field("extraAmountAvailable").Bool()));
+        }
+        // Every kind needs its row: any of them can reach a HUD slot or a drop.
+        foreach (var type in Enum.GetValues<DropType>())
+        {
+            bool found = false;
+            foreach (var l in loot) found |= l.DropType == type;
+            if (!found) throw root.Field("loot").Fail($"has no row for {type}");
+        }
+        return (loot, root.Field("coinPickupAmount").Int(1), root.Field("berryRespawnSeconds").Float(0.1f),
+            root.Field("mushroomRespawnSeconds").Float(0.1f));
+    }
+
+    private static List<SourceData> ReadSources(string file, string text, List<DropTableData> tables)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var sources = new List<SourceData>();
+        foreach (var s in root.Field("sources").Items())
+        {
+            var type = s.Field("sourceType").Enum<SourceType>();
+            foreach (var seen in sources)
+                if (seen.SourceType == type) throw s.Field("sourceType").Fail($"{type} has two rows");
+            var tool = s.Field("toolRequired").Enum<PlayerController.Arms>();
+            if (tool == PlayerController.Arms.None) throw s.Field("toolRequired").Fail("a source needs a tool");
+            var table = s.Field("dropTable").String();
+            bool known = false;
+            foreach (var t in tables) known |= t.Name == table;
+            if (!known) throw s.Field("dropTable").Fail($"no table \"{table}\" in drops.json");
+            var thresholds = new List<float>();
+            foreach (var f in s.Field("lookThresholds").Items()) thresholds.Add(f.Float(0f, 1f));
+            if (thresholds.Count < 3) throw s.Field("lookThresholds").Fail($"has {thresholds.Count} looks; a source shows at least three (full, partly used, used up)");
+            sources.Add(new SourceData(type, tool, table, s.Field("refreshTime").Float(0.1f), s.Field("strikesPerBlock").Int(1),
+                s.Field("blocksCount").Int(1), thresholds));
+        }
+        foreach (var type in Enum.GetValues<SourceType>())
+        {
+            bool found = false;
+            foreach (var s in sources) found |= s.SourceType == type;
+            if (!found) throw root.Field("sources").Fail($"has no row for {type}");
+        }
+        return sources;
+    }
+
+    private static List<SoundData> ReadSounds(string file, string text)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var sounds = new List<SoundData>();
+        foreach (var s in root.Field("sounds").Items())
+        {
+            var type = s.Field("sound").Enum<SoundType>();
+            if (type == SoundType.None) throw s.Field("sound").Fail("None is the silent sound and takes no recipe");
+            foreach (var seen in sounds)
+                if (seen.Sound == type) throw s.Field("sound").Fail($"{type} has two rows");
+            var recipe = s.Field("recipe").String();
+            if (!SoundArt.HasRecipe(recipe)) throw s.Field("recipe").Fail($"no recipe \"{recipe}\"; there are {string.Join(", ", SoundArt.RecipeNames)}");
+            sounds.Add(new SoundData(type, recipe, s.Field("volume").Float(0.01f, 1f)));
+        }
+        return sounds;
+    }
+}

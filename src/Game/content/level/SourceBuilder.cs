@@ -1,0 +1,167 @@
+// Builds the harvestable sources of the island: birches, stone piles and fish schools with their looks, animations and tables.
+using System.Numerics;
+using Vorlic.Content.Art;
+using Vorlic.Content.Data;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Engine;
+
+namespace Vorlic.Content.Level;
+
+/// <summary>
+/// A source's own position sits <see cref="DropManager.LandingHeight"/> below the ground, because its loot lands that
+/// far above the point it is spawned at: so the logs come to rest on the grass. Its look, trigger and solid body are
+/// on children raised back to the ground.
+/// </summary>
+public sealed class SourceBuilder
+{
+    private const string VisualName = "Visual";
+
+    private readonly GameData data;
+    private readonly Dictionary<string, DropInfo> tables = new();
+    private readonly Dictionary<SourceType, ClipOverrideSet> overrides = new();
+    private static AnimatorController? birchController, stoneController, fishController;
+
+    public SourceBuilder(GameData data)
+    {
+        this.data = data;
+        foreach (var t in data.DropTables)
+        {
+            var info = new DropInfo();
+            foreach (var r in t.Rows) info.possibleDrop.Add(new DropUnitInfo(r.DropType, r.Chance, r.AmountMin, r.AmountMax));
+            tables[t.Name] = info;
+        }
+        overrides[SourceType.Birch] = PlayerFigure.Overrides("birch strike", AxeSwing);
+        overrides[SourceType.StonePile] = PlayerFigure.Overrides("stone strike", PlayerFigure.PickaxeStrike);
+        overrides[SourceType.FishSchool] = PlayerFigure.Overrides("fishing", PlayerFigure.FishingCast);
+    }
+
+    public DropInfo Table(string name) => tables[name];
+
+    /// <summary>The axe's own swing clip: the figure's strike under its own name, so every source brings a clip.</summary>
+    private static AnimClip AxeSwing => axeSwing ??= PlayerFigure.AxeStrike;
+    private static AnimClip? axeSwing;
+
+    public RefreshableSource Birch(string name, Vector3 ground, float yaw, float scale = 1f)
+    {
+        var s = Source(name, SourceType.Birch, ground, yaw, SourceArt.BirchLooks, birchController ??= Controller("birch", 4f, 0.08f), 1.7f);
+        var visual = s.Owner.Transform.Find(VisualName)!.Owner;
+        // The looks are scaled rather than the look's pivot, whose scale the strike and spawn clips key.
+        for (int i = 0; i < visual.Transform.ChildCount; i++) visual.Transform.GetChild(i).LocalScale = new Vector3(scale);
+        // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way.
+        visual.AddComponent<ColliderBox>(c =>
+        {
+            c.Size = new Vector3(0.45f, 2.8f, 0.45f);
+            c.Centre = new Vector3(0, 1.4f, 0);
+        });
+        visual.AddComponent<Vorlic.Content_dev.Scripts.Player.AutoHidingObject>();
+        var chips = EffectsArt.Attach(s.Owner, "Chips", new Vector3(0, DropManager.LandingHeight + 0.9f, 0), EffectsArt.WoodChips);
+        EffectsArt.Attach(chips.Owner, "Leaves", new Vector3(0, 0.9f, 0), EffectsArt.Leaves);
+        SetLooks(s, chips);
+        return s;
+    }
+
+    public RefreshableSource StonePile(string name, Vector3 ground, float yaw)
+    {
+        var s = Source(name, SourceType.StonePile, ground, yaw, SourceArt.StoneLooks, stoneController ??= Controller("stone pile", 2f, 0.04f), 1.9f);
+        var visual = s.Owner.Transform.Find(VisualName)!.Owner;
+        visual.AddComponent<ColliderBox>(c =>
+        {
+            c.Size = new Vector3(1.6f, 1.0f, 1.5f);
+            c.Centre = new Vector3(0, 0.5f, 0);
+        });
+        var grit = EffectsArt.Attach(s.Owner, "Grit", new Vector3(0, DropManager.LandingHeight + 0.6f, 0), EffectsArt.StoneChips);
+        SetLooks(s, grit);
+        return s;
+    }
+
+    /// <summary>A school just off the pier: its trigger reaches onto the planks, where the player stands to fish.</summary>
+    /// <remarks>
+    /// The catch is dropped at <paramref name="pierEdge"/>, so it lands on and beside the planks within the player's
+    /// reach; the school itself swims <paramref name="outToSea"/> further on.
+    /// </remarks>
+    public RefreshableSource FishSchool(string name, Vector3 pierEdge, Vector3 outToSea, float yaw)
+    {
+        var s = Source(name, SourceType.FishSchool, pierEdge, yaw, SourceArt.FishLooks, fishController ??= Controller("fish school", 0f, 0.15f), 2.0f);
+        var visual = s.Owner.Transform.Find(VisualName)!;
+        visual.LocalPosition += outToSea;
+        var splash = EffectsArt.Attach(visual.Owner, "Splash", Vector3.Zero, EffectsArt.Splash);
+        SetLooks(s, splash);
+        return s;
+    }
+
+    private RefreshableSource Source(string name, SourceType type, Vector3 ground, float yaw, Mesh[] looks, AnimatorController controller, float reach)
+    {
+        var row = data.SourceOf(type);
+        var root = new SceneObject(name);
+        root.Transform.Position = ground - new Vector3(0, DropManager.LandingHeight, 0);
+        var visual = new SceneObject(VisualName, root);
+        visual.Transform.LocalPosition = new Vector3(0, DropManager.LandingHeight, 0);
+        visual.Transform.LocalRotation = MathUtil.Yaw(yaw);
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var look = new SceneObject("Look " + i, visual);
+            MeshRenderer.Add(look, looks[i], new Material(Color.White, looks[i].Name));
+            look.SetActive(i == 0);
+        }
+        root.AddComponent<ColliderSphere>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = reach;
+            c.Centre = new Vector3(0, DropManager.LandingHeight + 0.5f, 0);
+        });
+        var animator = root.AddComponent<Animator>(a => a.Controller = controller);
+        return root.AddComponent<RefreshableSource>(s =>
+        {
+            s.sourceType = type;
+            s.toolRequired = row.ToolRequired;
+            s.refreshTime = row.RefreshTime;
+            s.strikesPerBlock = row.StrikesPerBlock;
+            s.blocksCount = row.BlocksCount;
+            s.dropPerBlock = tables[row.DropTable];
+            s.animatorOverrideController = overrides[type];
+            s.sourceAnimator = animator;
+        });
+    }
+
+    // Looks and thresholds pair up in order; a used-up look has no strike effect (nothing strikes it).
+    private void SetLooks(RefreshableSource s, ParticleEffect effect)
+    {
+        var thresholds = data.SourceOf(s.sourceType).LookThresholds;
+        var visual = s.Owner.Transform.Find(VisualName)!;
+        int looks = visual.ChildCount;
+        for (int i = 0; i < thresholds.Count; i++)
+        {
+            var look = visual.Find("Look " + Math.Min(i, looks - 1))!.Owner;
+            bool last = i == thresholds.Count - 1;
+            s.sourceStates.Add(new RefreshableSourceState(thresholds[i], look, last ? null : effect));
+        }
+    }
+
+    /// <summary>
+    /// Idle holds still; "Strike" shakes the look by <paramref name="shakeDegrees"/> and squashes it a little;
+    /// "Spawn" grows it from a sprout and raises <c>OnGrowthEnd</c> when it is whole.
+    /// </summary>
+    private static AnimatorController Controller(string name, float shakeDegrees, float squash)
+    {
+        var c = new AnimatorController(name);
+        var idle = c.AddState("Idle", null);
+        var strike = c.AddState("Strike", new AnimClip(name + " strike", 0.35f)
+            .KeyRotation(VisualName, 0f, Vector3.Zero, Ease.Out)
+            .KeyRotation(VisualName, 0.06f, new Vector3(shakeDegrees, 0, -shakeDegrees * 0.6f), Ease.InOut)
+            .KeyRotation(VisualName, 0.16f, new Vector3(-shakeDegrees * 0.6f, 0, shakeDegrees * 0.4f), Ease.InOut)
+            .KeyRotation(VisualName, 0.35f, Vector3.Zero)
+            .KeyScale(VisualName, 0f, Vector3.One, Ease.Out)
+            .KeyScale(VisualName, 0.06f, new Vector3(1f + squash, 1f - squash, 1f + squash), Ease.InOut)
+            .KeyScale(VisualName, 0.35f, Vector3.One), loop: false);
+        var spawn = c.AddState("Spawn", new AnimClip(name + " spawn", 0.8f)
+            .KeyScale(VisualName, 0f, new Vector3(0.15f), Ease.Out)
+            .KeyScale(VisualName, 0.55f, new Vector3(1.08f), Ease.InOut)
+            .KeyScale(VisualName, 0.8f, Vector3.One)
+            .AddEvent(0.8f, "OnGrowthEnd"), loop: false);
+        c.AddTransition(strike, idle, 0.05f).AfterPlaying(1f);
+        c.AddTransition(spawn, idle, 0.05f).AfterPlaying(1f);
+        return c;
+    }
+}

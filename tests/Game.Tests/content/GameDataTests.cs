@@ -1,0 +1,85 @@
+// The data assets: the shipped ones load, and a broken one is refused with its file and field named.
+using Vorlic.Content.Data;
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Sources;
+
+namespace Vorlic.Game.Tests.Content;
+
+public class GameDataTests
+{
+    private static readonly Dictionary<string, string> Shipped = DataFiles.Names.ToDictionary(n => n, DataFiles.Read);
+
+    private static GameData ParseWith(string file, Func<string, string> edit) =>
+        GameData.Parse(name => name == file ? edit(Shipped[name]) : Shipped[name]);
+
+    [Fact]
+    public void The_shipped_assets_cover_every_kind_every_source_and_their_tables()
+    {
+        var data = GameData.Parse(n => Shipped[n]);
+        foreach (var type in Enum.GetValues<DropType>()) Assert.True(data.LootOf(type).Amount >= 1);
+        foreach (var type in Enum.GetValues<SourceType>())
+        {
+            var s = data.SourceOf(type);
+            Assert.True(s.LookThresholds.Count >= 3);
+            Assert.NotEmpty(data.Table(s.DropTable).Rows);
+        }
+        // A birch gives wood on every block: the first harvest of a new player never comes up empty.
+        Assert.Contains(data.Table(data.SourceOf(SourceType.Birch).DropTable).Rows, r => r.DropType == DropType.Wood && r.Chance >= 1f && r.AmountMin >= 1);
+    }
+
+    [Fact]
+    public void Every_sound_this_slice_plays_has_a_recipe()
+    {
+        var data = GameData.Parse(n => Shipped[n]);
+        var sounds = data.Sounds.Select(x => x.Sound).ToHashSet();
+        foreach (var needed in new[] { SoundType.MainTheme, SoundType.AxeHit, SoundType.PickaxeHit, SoundType.ShovelSound, SoundType.FishingRodSound, SoundType.PickupSound, SoundType.Footsteps })
+            Assert.Contains(needed, sounds);
+        foreach (var s in data.Sounds) Assert.True(Vorlic.Content.Art.SoundArt.Make(s.Recipe, s.Volume).Length > 0f);
+    }
+
+    public static TheoryData<string, string, string, string> Broken => new()
+    {
+        { "drops.json", "\"amountMin\": 2, \"amountMax\": 4", "\"amountMin\": 2, \"amountMax\": 1", "drops.json: tables[0].rows[0].amountMax: 1 is below amountMin 2" },
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \"Wod\"", "drops.json: tables[0].rows[0].dropType: \"Wod\" is not one of" },
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \"20\"", "drops.json: tables[0].rows[0].dropType: \"20\" is not one of" },
+        { "drops.json", "\"chance\": 1.0, \"amountMin\": 2", "\"amountMin\": 2", "drops.json: tables[0].rows[0].chance: missing" },
+        { "drops.json", "\"chance\": 1.0, \"amountMin\": 2", "\"chance\": -0.5, \"amountMin\": 2", "drops.json: tables[0].rows[0].chance: -0.5 is below 0" },
+        { "drops.json", "\"name\": \"stonePile\"", "\"name\": \"birch\"", "drops.json: tables[1].name: \"birch\" is named twice" },
+        { "drops.json", "{", "[", "drops.json: not valid JSON" },
+        { "loot.json", "{ \"dropType\": \"Berry\", \"amount\": 1, \"extraAmountAvailable\": false }", "{ \"dropType\": \"Fish\", \"amount\": 1, \"extraAmountAvailable\": false }", "loot.json: loot[10].dropType: Fish has two rows" },
+        { "loot.json", ",\n    { \"dropType\": \"Berry\", \"amount\": 1, \"extraAmountAvailable\": false }", "", "loot.json: loot: has no row for Berry" },
+        { "loot.json", "\"dropType\": \"Wood\", \"amount\": 1", "\"dropType\": \"Wood\", \"amount\": 0", "loot.json: loot[2].amount: 0 is below 1" },
+        { "sources.json", "\"dropTable\": \"birch\"", "\"dropTable\": \"oak\"", "sources.json: sources[0].dropTable: no table \"oak\" in drops.json" },
+        { "sources.json", "\"toolRequired\": \"Axe\"", "\"toolRequired\": \"None\"", "sources.json: sources[0].toolRequired: a source needs a tool" },
+        { "sources.json", "[1.0, 0.6, 0.0]", "[1.0, 0.0]", "sources.json: sources[0].lookThresholds: has 2 looks" },
+        { "sources.json", "[1.0, 0.6, 0.0]", "[1.0, 1.6, 0.0]", "sources.json: sources[0].lookThresholds[1]: 1.6 is outside 0..1" },
+        { "sources.json", "\"strikesPerBlock\": 3", "\"strikesPerBlock\": 0", "sources.json: sources[0].strikesPerBlock: 0 is below 1" },
+        { "sounds.json", "\"recipe\": \"axe-hit\"", "\"recipe\": \"axe-hits\"", "sounds.json: sounds[1].recipe: no recipe \"axe-hits\"" },
+        { "sounds.json", "\"volume\": 0.85", "\"volume\": 3", "sounds.json: sounds[1].volume: 3 is outside 0.01..1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Broken))]
+    public void A_broken_asset_is_refused_naming_its_file_and_field(string file, string find, string replace, string message)
+    {
+        Assert.Contains(find, Shipped[file]);
+        var e = Assert.Throws<GameDataException>(() => ParseWith(file, t => ReplaceFirst(t, find, replace)));
+        Assert.StartsWith(message, e.Message);
+        Assert.Equal(file, e.File);
+    }
+
+    [Fact]
+    public void A_missing_asset_is_named()
+    {
+        var e = Assert.Throws<GameDataException>(() => GameData.Parse(n => n == "sounds.json" ? DataFiles.Read("nothing.json") : Shipped[n]));
+        Assert.Equal("nothing.json", e.File);
+        Assert.Contains("missing", e.Message);
+    }
+
+    private static string ReplaceFirst(string text, string find, string replace)
+    {
+        int i = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..i] + replace + text[(i + find.Length)..];
+    }
+}

@@ -1,0 +1,222 @@
+// The island as built: every kind of loot presented, every source complete, the camera, the player, the sea's edge, the budget.
+using System.Numerics;
+using Vorlic.Content;
+using Vorlic.Content.Art;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Engine;
+using Vorlic.Game.Tests.Playthrough;
+
+namespace Vorlic.Game.Tests.Content;
+
+public class IslandLevelTests
+{
+    [Fact]
+    public void Every_kind_of_loot_has_a_template_an_icon_and_a_model_that_can_be_taken()
+    {
+        using var s = new IslandSession();
+        foreach (var type in Enum.GetValues<DropType>())
+        {
+            var info = s.Drops.GetWorldLootInfo(type);
+            Assert.Equal(type, info.dropType);
+            Assert.NotNull(info.icon);
+            var template = info.lootObjectTemplate!;
+            Assert.True(template.Owner.IsTemplate);
+            Assert.Equal(type, template.lootType);
+            Assert.True(template.Owner.GetComponent<ColliderSphere>() is { IsTrigger: true });
+            Assert.NotNull(template.Owner.GetComponentInChildren<MeshRenderer>(true)?.Mesh);
+        }
+    }
+
+    [Fact]
+    public void Every_source_has_its_tool_looks_table_animations_and_strike_clip()
+    {
+        using var s = new IslandSession();
+        var sources = Scenes.FindAll<RefreshableSource>();
+        Assert.True(sources.Count(x => x.sourceType == SourceType.Birch) >= 5);
+        Assert.True(sources.Count(x => x.sourceType == SourceType.StonePile) >= 3);
+        Assert.True(sources.Count(x => x.sourceType == SourceType.FishSchool) >= 2);
+        var expectedTool = new Dictionary<SourceType, PlayerController.Arms>
+        {
+            [SourceType.Birch] = PlayerController.Arms.Axe,
+            [SourceType.StonePile] = PlayerController.Arms.Pickaxe,
+            [SourceType.FishSchool] = PlayerController.Arms.FishingRod,
+        };
+        foreach (var source in sources)
+        {
+            Assert.Equal(expectedTool[source.sourceType], source.toolRequired);
+            Assert.True(source.sourceStates.Count >= 3, $"{source.Owner.Name} has {source.sourceStates.Count} looks");
+            Assert.All(source.sourceStates, st => Assert.NotNull(st.stateObject));
+            Assert.Equal(1, source.sourceStates.Count(st => st.stateObject!.ActiveSelf));
+            Assert.NotEmpty(source.dropPerBlock!.possibleDrop);
+            Assert.NotNull(source.sourceAnimator!.Controller!.FindState("Strike"));
+            Assert.NotNull(source.sourceAnimator.Controller.FindState("Spawn"));
+            Assert.True(source.animatorOverrideController!.Count > 0);
+            // Loot lands 1.25 above the source's point: that is the ground.
+            Assert.Equal(-DropManager.LandingHeight, source.Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void The_camera_looks_along_plus_x_so_the_stick_steers_as_it_points()
+    {
+        using var s = new IslandSession();
+        var camera = Camera.Main!;
+        var f = camera.Transform.Forward;
+        var flat = Vector2.Normalize(new Vector2(f.X, f.Z));
+        Assert.Equal(1f, flat.X, 3);
+        Assert.True(f.Y < -0.3f, "the camera looks down on the player");
+        Assert.NotNull(camera.Owner.GetComponent<CameraController>());
+        Assert.NotNull(camera.Owner.GetComponent<HidingObjectsManager>());
+
+        // Right on the stick walks toward the camera's right, which is +Z.
+        var before = s.Position;
+        s.Hold(Key.D, true);
+        s.Frames(30);
+        s.ReleaseAll();
+        var moved = s.Position - before;
+        Assert.True(moved.Z > 1f && MathF.Abs(moved.X) < 0.3f, $"moved by {moved}");
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), camera.Transform.Right) > 0.9f);
+    }
+
+    [Fact]
+    public void The_player_carries_every_tool_model_its_effects_and_a_label_anchor()
+    {
+        using var s = new IslandSession();
+        var p = s.Player;
+        var tools = p.armsInHand.Select(a => a.ArmType).ToHashSet();
+        Assert.Equal(new[] { PlayerController.Arms.Axe, PlayerController.Arms.Pickaxe, PlayerController.Arms.Shovel, PlayerController.Arms.FishingRod }.ToHashSet(), tools);
+        Assert.All(p.armsInHand, a => Assert.False(a.ArmInstance!.ActiveSelf));
+        Assert.NotNull(p.slashEffect);
+        Assert.NotNull(p.levelUpEffect);
+        Assert.True(p.playerCanvas!.Position.Y > 2f);
+        Assert.Equal("Player", p.Owner.Tag);
+        Assert.NotNull(p.Owner.GetComponentInChildren<PlayerCompass>());
+
+        p.OnLevelUp();
+        s.Frames(5);
+        Assert.True(p.levelUpEffect!.IsAlive(true) && p.levelUpEffect.ParticleCount > 0, "the level-up burst did not play");
+    }
+
+    [Fact]
+    public void The_pickups_the_house_and_the_sea_edge_are_in_place()
+    {
+        using var s = new IslandSession();
+        var coins = Scenes.FindAll<CurrencyPickup>();
+        Assert.True(coins.Count >= 3);
+        Assert.All(coins, c => Assert.NotNull(c.Owner.GetComponentInChildren<Rotator>()));
+        var respawning = Scenes.FindAll<RespawningLootObject>();
+        Assert.Contains(respawning, r => r.lootType == DropType.Berry);
+        Assert.Contains(respawning, r => r.lootType == DropType.Mushroom);
+        Assert.All(respawning, r => Assert.True(r.respawnTime > 0f && r.emergeEffect != null));
+
+        var house = Scenes.FindFirst<HouseController>()!;
+        Assert.Equal("Roof", house.roof!.Name);
+        Assert.True(Scenes.FindAll<AutoHidingObject>().Count >= 8);
+
+        var sink = Scenes.FindFirst<DestroyingTrigger>()!;
+        var box = sink.Owner.GetComponent<ColliderBox>()!;
+        Assert.True(box.IsTrigger);
+        Assert.True(box.Bounds.Max.Y < IslandArt.SeaLevel - 0.5f, "the sea-edge trigger lies under the water");
+        Assert.NotNull(Scenes.FindFirst<TextureMover>());
+        Assert.NotNull(Camera.Main!.Owner.GetComponent<GradientBackground>());
+    }
+
+    public static TheoryData<string, PlayerController.Arms, DropType> StandingSpots => new()
+    {
+        // The first fish school lies off the end of the pier; the first stone pile east of the middle.
+        { "Fish 1", PlayerController.Arms.FishingRod, DropType.Fish },
+        { "Stones 1", PlayerController.Arms.Pickaxe, DropType.Stones },
+    };
+
+    [Theory]
+    [MemberData(nameof(StandingSpots))]
+    public void Standing_at_a_source_with_its_tool_strikes_it_with_its_own_swing_until_its_loot_drops(string name, PlayerController.Arms tool, DropType drop)
+    {
+        using var s = new IslandSession();
+        var source = Scenes.FindAll<RefreshableSource>().Single(x => x.Owner.Name == name);
+        s.Player.GiveNewArm(tool);
+        // Along the pier's middle line first, so the walk to the fish stays on the planks.
+        Assert.True(s.WalkTo(new Vector3(source.Transform.Position.X - 3f, 0, Vorlic.Content.Level.IslandScenery.PierZ), 0.4f));
+        var stand = name.StartsWith("Fish") ? new Vector3(source.Transform.Position.X, 0, Vorlic.Content.Level.IslandScenery.PierZ) : source.Transform.Position;
+        Assert.True(s.WalkTo(stand, name.StartsWith("Fish") ? 0.2f : 1.45f), $"never reached {name}");
+        Assert.True(s.G.Host.RunUntil(() => source.IsHacking && s.Player.State == PlayerState.Hacking, 30), $"standing at {name} did not start the strikes");
+        Assert.Equal(tool, s.Player.EquippedTool);
+        Assert.Same(source.OverridenAnimatorController, s.Player.Owner.GetComponentInChildren<Animator>()!.Overrides);
+        Assert.True(s.G.Host.RunUntil(() => s.Drops.lootObjects.Any(l => l.lootType == drop), 60 * 15), $"{name} dropped no {drop}");
+        Assert.True(s.Position.Y > -0.05f, "the player stayed on the ground");
+    }
+
+    [Fact]
+    public void Walking_into_the_house_lifts_the_roof_and_brings_the_camera_closer_and_walking_out_restores_both()
+    {
+        using var s = new IslandSession();
+        var house = Scenes.FindFirst<HouseController>()!;
+        var camera = Camera.Main!.Owner.GetComponent<CameraController>()!;
+        var door = house.Transform.Position + new Vector3(0, 0, 2.6f);
+        Assert.True(s.WalkTo(door, 0.3f), "never reached the door");
+        Assert.True(s.WalkTo(house.Transform.Position, 0.4f), "never got inside");
+        s.Frames(5);
+        Assert.False(house.roof!.ActiveSelf);
+        Assert.Equal(CameraState.CloserLook, camera.State);
+        Assert.True(s.WalkTo(door + new Vector3(0, 0, 1.5f), 0.3f), "never got out");
+        s.Frames(5);
+        Assert.True(house.roof.ActiveSelf);
+        Assert.Equal(CameraState.FollowPlayer, camera.State);
+    }
+
+    [Fact]
+    public void The_roof_fades_while_it_stands_between_the_camera_and_the_player_and_comes_back_after()
+    {
+        using var s = new IslandSession();
+        var roof = Scenes.FindFirst<HouseController>()!.roof!.GetComponent<AutoHidingObject>()!;
+        var behindHouse = Scenes.FindFirst<HouseController>()!.Transform.Position + new Vector3(2.2f, 0, 0);
+        Assert.True(s.WalkTo(behindHouse, 0.3f), "never got behind the house");
+        s.Frames(40);
+        Assert.True(roof.IsHidden);
+        Assert.All(roof.Renderers, r => Assert.Equal(0.15f, r.Materials[0].Color.A, 3));
+        Assert.True(s.WalkTo(IslandLevel.SpawnPoint, 0.3f));
+        s.Frames(40);
+        Assert.False(roof.IsHidden);
+    }
+
+    [Fact]
+    public void A_coin_walked_over_pays_its_amount_and_shows_in_the_readout()
+    {
+        using var s = new IslandSession();
+        var coin = Scenes.FindAll<CurrencyPickup>().Single(c => c.Owner.Name == "Coin 1");
+        Assert.True(s.WalkTo(coin.Transform.Position, 0.2f, done: () => !coin.Owner.ActiveInHierarchy));
+        s.Frames(2);
+        Assert.Equal(coin.currencyAmount, s.Game.GetSoftCurrencyAmount());
+        Assert.StartsWith($"coins {coin.currencyAmount},", s.Hud.ReadoutText);
+    }
+
+    [Fact]
+    public void Anything_but_the_player_that_falls_into_the_sea_is_destroyed()
+    {
+        using var s = new IslandSession();
+        var crate = new SceneObject("crate");
+        crate.Transform.Position = new Vector3(-13f, 0f, 0f);
+        crate.AddComponent<RigidBody>();
+        crate.AddComponent<ColliderBox>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
+        Assert.True(s.G.Host.RunUntil(() => crate.IsDestroyed, 300), "the crate fell but was not destroyed");
+    }
+
+    [Fact]
+    public void The_island_stays_within_the_software_renderer_budget()
+    {
+        using var s = new IslandSession();
+        var renderers = Scenes.FindAll<MeshRenderer>();
+        int triangles = 0, drawn = 0;
+        foreach (var r in renderers)
+        {
+            if (!r.Owner.ActiveInHierarchy || r.Mesh == null) continue;
+            triangles += r.Mesh.TriangleCount * r.DrawnMaterials.Length;
+            drawn++;
+        }
+        // Measured under llvmpipe: about 43k low-poly triangles still draw at 60 fps with shadows when batched.
+        Assert.True(triangles < 30000, $"{triangles} triangles");
+        Assert.True(drawn < 150, $"{drawn} meshes drawn");
+    }
+}

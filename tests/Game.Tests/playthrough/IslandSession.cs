@@ -1,0 +1,72 @@
+// The real game on the real island from a fresh save, driven through the keys the on-screen stick reads.
+using System.Numerics;
+using Vorlic.Content;
+using Vorlic.Content.Provisional;
+using Vorlic.Content_dev.Scripts.Common;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Engine;
+
+namespace Vorlic.Game.Tests.Playthrough;
+
+public sealed class IslandSession : IDisposable
+{
+    public readonly GameRuntime G;
+    public PlayerController Player { get; private set; } = null!;
+    public GameController Game { get; private set; } = null!;
+    public ProvisionalHud Hud { get; private set; } = null!;
+    public DropManager Drops { get; private set; } = null!;
+
+    public IslandSession(int seed = 7)
+    {
+        G = new GameRuntime(new RuntimeOptions { RandomSeed = seed });
+        MainScene.DefineAll(G.Runtime.Scenes);
+        G.Runtime.Scenes.LoadNow(MainScene.Name);
+        Game = Scenes.FindFirst<GameController>()!;
+        Hud = Scenes.FindFirst<ProvisionalHud>()!;
+        Drops = Scenes.FindFirst<DropManager>()!;
+        // Loaded, initialised and handed to the player: the loading card is gone and the stick reads.
+        Assert.True(G.Host.RunUntil(() => Game.GetPlayerController() is { InputsActive: true } && !Hud.GetJoystick().Hidden, 600),
+            "the island never finished loading");
+        Player = Game.GetPlayerController()!;
+    }
+
+    public Vector3 Position => Player.Transform.Position;
+
+    public static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    public void Hold(Key key, bool down) => G.Runtime.Input.SetKey(key, down);
+
+    public void ReleaseAll()
+    {
+        foreach (var k in new[] { Key.W, Key.A, Key.S, Key.D }) Hold(k, false);
+    }
+
+    /// <summary>
+    /// Steers with the keys toward <paramref name="target"/> until within <paramref name="stopAt"/> (flat distance),
+    /// then lets go. Up on the stick walks +X and right walks +Z, because the camera looks along +X.
+    /// </summary>
+    public bool WalkTo(Vector3 target, float stopAt, int maxFrames = 900, Func<bool>? done = null)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Flat(Position, target) <= stopAt || done?.Invoke() == true)
+            {
+                ReleaseAll();
+                return true;
+            }
+            var d = target - Position;
+            Hold(Key.W, d.X > 0.2f);
+            Hold(Key.S, d.X < -0.2f);
+            Hold(Key.D, d.Z > 0.2f);
+            Hold(Key.A, d.Z < -0.2f);
+            G.Frame();
+        }
+        ReleaseAll();
+        return false;
+    }
+
+    public void Frames(int n) => G.Frames(n);
+
+    public void Dispose() => G.Dispose();
+}
