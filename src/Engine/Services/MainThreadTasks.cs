@@ -30,7 +30,8 @@ public static class MainThreadTasks
                 }
             }
             if (task.IsCompleted) continuation(task);
-            else task.ContinueWith(_ => dispatcher.Post(Resume), TaskScheduler.Default);
+            else task.ContinueWith(_ => dispatcher.Post(Resume), CancellationToken.None,
+                TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         }
         dispatcher.Post(Resume);
     }

@@ -31,6 +31,8 @@ public class AnalyticsTests
 
         gate.SetResult();
         Assert.True(Waiting.For(check));
+        // The completing thread posts the continuation just after the task reads as complete.
+        Assert.True(Waiting.For(() => test.Runtime.Dispatcher.PendingCount > 0));
         Assert.Empty(ran); // done on another thread, but the main thread has not had a frame since
         test.Frame();
         Assert.Equal([(mainThread, 4L, DependencyStatus.Available, true)], ran);
