@@ -150,3 +150,31 @@ public sealed class RecordingLabel : FloatingText
     public Journal Journal = null!;
     public override void SetText(string text) => Journal.Add($"label.SetText {text} at {Owner.Name}");
 }
+
+/// <summary>A game controller that knows the player and records the inventory and wallet calls.</summary>
+public sealed class RecordingGame : RecordingSystem, IGameController
+{
+    public PlayerController? Player;
+    public PlayerController? GetPlayerController() => Player;
+    public List<RefreshableSource> GetRefreshableSources() => new();
+    public RefreshableSource? GetNearestActiveSource(NavAgent agent) => null;
+    public int GetPlayerLevel() => 1;
+    public void LoadLevel(int levelNumber) { }
+    public void LoadLevel(string name) { }
+    public void LoadNextLevel() { }
+    public void RestartLevel() { }
+    public void RunLevel() { }
+    public void AddExperience(int amount) => Rec($"game.AddExperience {amount}");
+    public int GetSoftCurrencyAmount() => 0;
+    public int GetHardCurrencyAmount() => 0;
+    public int GetResourceCount(DropType resType) => 0;
+    public void WithdrawSoftCurrency(int amount) { }
+    public void WithdrawHardCurrency(int amount) { }
+    public void WithdrawResource(DropType resType, int amount) { }
+    public bool IsEnoughSoftCurrency(int neededAmount) => false;
+    public bool IsEnoughHardCurrency(int neededAmount) => false;
+    public void AddSoftCurrency(int amount) => Rec($"game.AddSoftCurrency {amount}");
+    public void AddHardCurrency(int amount) => Rec($"game.AddHardCurrency {amount}");
+    public void AddResource(DropType resType, int amount) => Rec($"game.AddResource {resType} {amount}");
+    public void RegisterBuildingManager(IBuildingManager buildingManager) { }
+}

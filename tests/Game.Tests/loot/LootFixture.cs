@@ -14,34 +14,6 @@ using Vorlic.Game.Tests.Game;
 
 namespace Vorlic.Game.Tests.Loot;
 
-/// <summary>The game controller as loot sees it: the player, and the inventory and wallet calls, recorded.</summary>
-public sealed class RecordingGame : RecordingSystem, IGameController
-{
-    public PlayerController? Player;
-    public PlayerController? GetPlayerController() => Player;
-    public List<RefreshableSource> GetRefreshableSources() => new();
-    public RefreshableSource? GetNearestActiveSource(NavAgent agent) => null;
-    public int GetPlayerLevel() => 1;
-    public void LoadLevel(int levelNumber) { }
-    public void LoadLevel(string name) { }
-    public void LoadNextLevel() { }
-    public void RestartLevel() { }
-    public void RunLevel() { }
-    public void AddExperience(int amount) => Rec($"game.AddExperience {amount}");
-    public int GetSoftCurrencyAmount() => 0;
-    public int GetHardCurrencyAmount() => 0;
-    public int GetResourceCount(DropType resType) => 0;
-    public void WithdrawSoftCurrency(int amount) { }
-    public void WithdrawHardCurrency(int amount) { }
-    public void WithdrawResource(DropType resType, int amount) { }
-    public bool IsEnoughSoftCurrency(int neededAmount) => false;
-    public bool IsEnoughHardCurrency(int neededAmount) => false;
-    public void AddSoftCurrency(int amount) => Rec($"game.AddSoftCurrency {amount}");
-    public void AddHardCurrency(int amount) => Rec($"game.AddHardCurrency {amount}");
-    public void AddResource(DropType resType, int amount) => Rec($"game.AddResource {resType} {amount}");
-    public void RegisterBuildingManager(IBuildingManager buildingManager) { }
-}
-
 /// <summary>The player's character as a source sees it, with a strike that reaches every source it is hacking.</summary>
 public sealed class TestPlayer : PlayerController
 {

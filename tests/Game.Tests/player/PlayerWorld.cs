@@ -54,34 +54,6 @@ public sealed class SilentSound : RecordingSystem, ISoundManager
     public void PlayMainTheme() { }
 }
 
-/// <summary>A game controller that only knows the player, so that real sources find it.</summary>
-public sealed class PlayerOnlyGame : RecordingSystem, IGameController
-{
-    public PlayerController? Player;
-    public PlayerController? GetPlayerController() => Player;
-    public List<RefreshableSource> GetRefreshableSources() => new();
-    public RefreshableSource? GetNearestActiveSource(NavAgent agent) => null;
-    public int GetPlayerLevel() => 1;
-    public void LoadLevel(int levelNumber) { }
-    public void LoadLevel(string name) { }
-    public void LoadNextLevel() { }
-    public void RestartLevel() { }
-    public void RunLevel() { }
-    public void AddExperience(int amount) { }
-    public int GetSoftCurrencyAmount() => 0;
-    public int GetHardCurrencyAmount() => 0;
-    public int GetResourceCount(DropType resType) => 0;
-    public void WithdrawSoftCurrency(int amount) { }
-    public void WithdrawHardCurrency(int amount) { }
-    public void WithdrawResource(DropType resType, int amount) { }
-    public bool IsEnoughSoftCurrency(int neededAmount) => false;
-    public bool IsEnoughHardCurrency(int neededAmount) => false;
-    public void AddSoftCurrency(int amount) { }
-    public void AddHardCurrency(int amount) { }
-    public void AddResource(DropType resType, int amount) { }
-    public void RegisterBuildingManager(IBuildingManager buildingManager) { }
-}
-
 /// <summary>Records the strikes handed to sources instead of striking them; a source may leave mid-strike.</summary>
 public sealed class StrikingPlayer : PlayerController
 {
@@ -107,7 +79,7 @@ public sealed class PlayerWorld : IDisposable
     public StickHud Hud = null!;
     public PoolSystem Pool = null!;
     public StrikingPlayer Player = null!;
-    public PlayerOnlyGame Game = null!;
+    public RecordingGame Game = null!;
     public Animator? Animator;
     public Camera? Camera;
     public CameraController? CameraController;
@@ -173,7 +145,7 @@ public sealed class PlayerWorld : IDisposable
         if (silent) new SceneObject("Sound").AddComponent<SilentSound>();
         else new SceneObject("Sound").AddComponent<RecordingSound>(s => s.Journal = J);
         new SceneObject("Quests").AddComponent<RecordingQuests>(q => q.Journal = J);
-        Game = new SceneObject("Game").AddComponent<PlayerOnlyGame>(g => g.Journal = J);
+        Game = new SceneObject("Game").AddComponent<RecordingGame>(g => g.Journal = J);
         yield return 1f;
     }
 
