@@ -16,7 +16,6 @@ public sealed class PhysicsDebugOverlay : IRenderPass
     private static readonly RColor Moving = new(90, 170, 255, 255);
     private static readonly RColor Trigger = new(255, 215, 60, 255);
     private static readonly RColor PathColor = new(255, 255, 255, 255);
-    private static readonly RColor TextColor = new(255, 255, 255, 255);
     private static readonly RColor[] RegionColors =
     [
         new(255, 120, 200, 255), new(120, 255, 255, 255), new(255, 160, 60, 255), new(180, 140, 255, 255),
@@ -67,7 +66,10 @@ public sealed class PhysicsDebugOverlay : IRenderPass
             var baked = nav?.IsBaked == true ? $"surface baked (version {surface})" : "no surface";
             status = $"F3  colliders {colliders}  trigger pairs {pairs}  agents {agents}  {baked}";
         }
-        Raylib_cs.Raylib.DrawText(status, 10, 10, 20, TextColor);
+        // Bottom left, with a shadow, where the game's HUD keeps no panel.
+        var at = new System.Numerics.Vector2(14, 14 + 20);
+        TextRenderer.Draw(status, at + new System.Numerics.Vector2(2, -2), 20, new Color(0, 0, 0, 0.7f));
+        TextRenderer.Draw(status, at, 20, Color.White);
     }
 
     private void PollToggle(Runtime runtime)
