@@ -8,7 +8,7 @@ public static class Measure
     /// <summary>Median microseconds of <paramref name="iteration"/> over <paramref name="samples"/> runs after a warm-up.</summary>
     public static double MedianMicros(Action iteration, int warmup, int samples)
     {
-        for (int i = 0; i < warmup; i++) iteration();
+        WarmUp(iteration, warmup);
         var times = new double[samples];
         for (int i = 0; i < samples; i++)
         {
@@ -18,6 +18,16 @@ public static class Measure
         }
         Array.Sort(times);
         return times[samples / 2];
+    }
+
+    /// <summary>
+    /// At least <paramref name="warmup"/> iterations and at least two seconds: the runtime first runs freshly loaded code
+    /// unoptimised and swaps in optimised code only after a quiet spell, which a few hundred quick iterations never reach.
+    /// </summary>
+    private static void WarmUp(Action iteration, int warmup)
+    {
+        long until = Stopwatch.GetTimestamp() + 2 * Stopwatch.Frequency;
+        for (int i = 0; i < warmup || Stopwatch.GetTimestamp() < until; i++) iteration();
     }
 
     /// <summary>Bytes allocated on this thread per iteration, measured after a warm-up.</summary>

@@ -60,6 +60,8 @@ public class PlayerController : Behaviour
     [NonSerialized] private bool inputsActive;
     [NonSerialized] private float jumpVelocity;
     [NonSerialized] private Vector3 currentDir, targetDir;
+    [NonSerialized] private Vector3 headingDir;
+    [NonSerialized] private int headingVersion = -1;
     [NonSerialized] private Vector3 pushVelocity;
     [NonSerialized] private Vector3 spawnPosition;
     [NonSerialized] private Quaternion spawnRotation = Quaternion.Identity;
@@ -127,7 +129,15 @@ public class PlayerController : Behaviour
         float t = MathUtil.Clamp01(turnSpeed * dt);
         // Component by component on the angles, without wrapping: a long way round stays a long way round.
         currentDir += (targetDir - currentDir) * t;
-        Transform.Rotation = MathUtil.FromEulerDegrees(currentDir);
+        // Standing still, the heading is the one set last step: setting it again would mark the whole figure, and
+        // with it its colliders, as moved on every step. The transform's version says nothing else turned it since,
+        // and the angles are compared bit for bit, so a skipped write is one that would have stored the same value.
+        if (!SameBits(currentDir, headingDir) || Transform.Version != headingVersion)
+        {
+            Transform.Rotation = MathUtil.FromEulerDegrees(currentDir);
+            headingDir = currentDir;
+            headingVersion = Transform.Version;
+        }
 
         Move(dt);
     }
@@ -175,6 +185,11 @@ public class PlayerController : Behaviour
         var displacement = (currentVelocity * Transform.Forward + pushVelocity) * dt + new Vector3(0f, jumpVelocity, 0f);
         if (mover != null && mover.IsActiveAndEnabled) mover.Move(displacement);
     }
+
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
 
     private Vector2 ReadStick(out float h, out float v)
     {
