@@ -1,4 +1,4 @@
-// A fresh runtime per test on the test's own thread, with logged errors turned into failures.
+// Shared by the engine and game tests. A fresh runtime per test on the test's own thread, with logged errors turned into failures.
 using Vorlic.Engine;
 
 namespace Vorlic.Engine.Tests;
@@ -19,6 +19,13 @@ public sealed class TestRuntime : IDisposable
 
     public void Frame() => Host.Step();
     public void Frames(int n) => Host.Run(n);
+
+    /// <summary>Defines a scene from a build function and loads it whole, now.</summary>
+    public Scene LoadNow(string name, Func<IEnumerable<float>> build, bool additive = false)
+    {
+        Runtime.Scenes.Define(name, build);
+        return Runtime.Scenes.LoadNow(name, additive);
+    }
 
     public void Dispose()
     {
