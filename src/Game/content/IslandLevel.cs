@@ -34,12 +34,13 @@ public static class IslandLevel
     private static IEnumerable<float> Build(Start start, Action? extra)
     {
         var data = GameData.Load();
-        var sea = IslandScenery.Build();
+        // The building manager first: it joins the systems before any building asks for it.
+        IslandBuildings.Build(data);
         yield return 0.3f;
-        var (walls, roof) = IslandScenery.BuildHouse();
+        var sea = IslandScenery.Build();
         yield return 0.4f;
 
-        IslandPopulation.Build(data, start, walls, roof, sea);
+        IslandPopulation.Build(data, start, sea);
         yield return 0.8f;
 
         var sun = new SceneObject("Sun");

@@ -47,10 +47,9 @@ public static class MainScene
         new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         yield return 0.3f;
 
-        // Provisional stand-ins for the HUD, the quest chain and the buildings, until their own work replaces them.
+        // Provisional stand-ins for the HUD and the quest chain, until their own work replaces them.
         var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
         new SceneObject("QuestsManager").AddComponent<ProvisionalQuests>();
-        new SceneObject("BuildingManager").AddComponent<ProvisionalBuildings>();
 
         var game = new SceneObject("GameController").AddComponent<GameController>();
         foreach (var level in levels) game.levelsList.Add(level.Name);

@@ -18,8 +18,9 @@ namespace Vorlic.Content_dev.Scripts.Common;
 /// <summary>
 /// Lives in the main scene while level scenes come and go. <c>playerSaves</c> is the single source of
 /// truth for the wallet, the inventory, the level and the experience; the record is saved after every
-/// currency change, experience gain and level load, so inventory changes reach the store with the next
-/// of those.
+/// currency change, experience gain and level load, and at the end of every frame in which the inventory
+/// changed, so wood gathered just before the window closes is kept (the store writes once per frame, so
+/// many changes in one frame cost one write).
 /// </summary>
 public sealed partial class GameController : Behaviour, IGameController
 {
@@ -59,6 +60,8 @@ public sealed partial class GameController : Behaviour, IGameController
     [Inject] private ITerrainPartsManager? terrainPartsManager = null;
     [Inject] private ISoundManager? soundManager = null;
 
+    [NonSerialized] private bool inventoryChanged;
+
     private SceneLoadOperation? levelLoad;
     private Routine? loader;
 
@@ -87,7 +90,18 @@ public sealed partial class GameController : Behaviour, IGameController
         };
     }
 
-    private void SavePlayerSaves() => SavedRecords.Save(PlayerSavesPrefsKey, playerSaves);
+    private void SavePlayerSaves()
+    {
+        inventoryChanged = false;
+        SavedRecords.Save(PlayerSavesPrefsKey, playerSaves);
+    }
+
+    // After every frame's gathering and paying, so what left or reached the inventory lands in the same write as
+    // the site, chest or workshop record that took or gave it.
+    protected override void OnLateFrame()
+    {
+        if (inventoryChanged) SavePlayerSaves();
+    }
 
     // ---- the player and the sources ----
 
@@ -196,7 +210,7 @@ public sealed partial class GameController : Behaviour, IGameController
 
     /// <summary>
     /// The axe goes to the player's hand, currencies to the wallet, everything else (other tools
-    /// included) to the inventory. Inventory changes are not saved here.
+    /// included) to the inventory. The record is saved at the end of the frame.
     /// </summary>
     public void AddResource(DropType resType, int amount)
     {
@@ -215,6 +229,7 @@ public sealed partial class GameController : Behaviour, IGameController
         var entry = FindEntry(resType);
         if (entry != null) entry.amount += amount;
         else playerSaves.resourcesCollected.Add(entry = new CollectedResourceInfo(resType, amount));
+        inventoryChanged = true;
         if (uiController.IsPresent()) uiController.OnResourceAmountChanged(resType, entry.amount);
         ShowGainLabel(amount);
     }
@@ -238,6 +253,7 @@ public sealed partial class GameController : Behaviour, IGameController
         var entry = FindEntry(resType);
         if (entry == null) return;
         entry.amount -= amount;
+        inventoryChanged = true;
         if (uiController.IsPresent()) uiController.OnResourceAmountChanged(resType, entry.amount);
     }
 

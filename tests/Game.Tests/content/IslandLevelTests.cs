@@ -102,7 +102,7 @@ public class IslandLevelTests
     [Fact]
     public void The_pickups_the_house_and_the_sea_edge_are_in_place()
     {
-        using var s = new IslandSession();
+        using var s = new IslandSession(saved: IslandSession.HouseBuilt);
         var coins = Scenes.FindAll<CurrencyPickup>();
         Assert.True(coins.Count >= 3);
         Assert.All(coins, c => Assert.NotNull(c.Owner.GetComponentInChildren<Rotator>()));
@@ -113,7 +113,7 @@ public class IslandLevelTests
 
         var house = Scenes.FindFirst<HouseController>()!;
         Assert.Equal("Roof", house.roof!.Name);
-        Assert.True(Scenes.FindAll<AutoHidingObject>().Count >= 8);
+        Assert.True(Scenes.FindAll<AutoHidingObject>().Count >= 6);
 
         var sink = Scenes.FindFirst<DestroyingTrigger>()!;
         var box = sink.Owner.GetComponent<ColliderBox>()!;
@@ -151,7 +151,7 @@ public class IslandLevelTests
     [Fact]
     public void Walking_into_the_house_lifts_the_roof_and_brings_the_camera_closer_and_walking_out_restores_both()
     {
-        using var s = new IslandSession();
+        using var s = new IslandSession(saved: IslandSession.HouseBuilt);
         var house = Scenes.FindFirst<HouseController>()!;
         var camera = Camera.Main!.Owner.GetComponent<CameraController>()!;
         var door = house.Transform.Position + new Vector3(0, 0, 2.6f);
@@ -169,7 +169,7 @@ public class IslandLevelTests
     [Fact]
     public void The_roof_fades_while_it_stands_between_the_camera_and_the_player_and_comes_back_after()
     {
-        using var s = new IslandSession();
+        using var s = new IslandSession(saved: IslandSession.HouseBuilt);
         var roof = Scenes.FindFirst<HouseController>()!.roof!.GetComponent<AutoHidingObject>()!;
         var behindHouse = Scenes.FindFirst<HouseController>()!.Transform.Position + new Vector3(2.2f, 0, 0);
         Assert.True(s.WalkTo(behindHouse, 0.3f), "never got behind the house");
@@ -197,7 +197,7 @@ public class IslandLevelTests
     {
         using var s = new IslandSession();
         var crate = new SceneObject("crate");
-        crate.Transform.Position = new Vector3(-13f, 0f, 0f);
+        crate.Transform.Position = new Vector3(-IslandArt.ShoreRadius(MathF.PI) - 1f, 0f, 0f);
         crate.AddComponent<RigidBody>();
         crate.AddComponent<ColliderBox>(c => c.Size = new Vector3(0.5f, 0.5f, 0.5f));
         Assert.True(s.G.Host.RunUntil(() => crate.IsDestroyed, 300), "the crate fell but was not destroyed");

@@ -17,9 +17,12 @@ public sealed class IslandSession : IDisposable
     public ProvisionalHud Hud { get; private set; } = null!;
     public DropManager Drops { get; private set; } = null!;
 
-    public IslandSession(int seed = 7)
+    /// <param name="saved">What the store holds before the game starts (a returning player's save), key by key.</param>
+    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null)
     {
         G = new GameRuntime(new RuntimeOptions { RandomSeed = seed });
+        if (saved != null)
+            foreach (var (key, value) in saved) G.Runtime.Settings.SetString(key, value);
         MainScene.DefineAll(G.Runtime.Scenes);
         G.Runtime.Scenes.LoadNow(MainScene.Name);
         Game = Scenes.FindFirst<GameController>()!;
@@ -30,6 +33,12 @@ public sealed class IslandSession : IDisposable
             "the island never finished loading");
         Player = Game.GetPlayerController()!;
     }
+
+    /// <summary>A save in which the house has been built, for the rules of the house itself.</summary>
+    public static IReadOnlyDictionary<string, string> HouseBuilt { get; } = new Dictionary<string, string>
+    {
+        ["buildingsState"] = "{\"buildings\":[{\"buildingType\":70,\"position\":{\"x\":0,\"y\":0,\"z\":0},\"level\":1,\"moved\":false}]}",
+    };
 
     public Vector3 Position => Player.Transform.Position;
 

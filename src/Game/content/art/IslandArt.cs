@@ -13,9 +13,12 @@ public static class IslandArt
     public const float SeaLevel = -0.32f;
     private const int Sides = 48;
 
+    /// <summary>The island's mean radius: room for the birches in the middle and the buildings in a ring round them.</summary>
+    public const float IslandRadius = 22f;
+
     /// <summary>Distance from the centre to the waterline in the direction <paramref name="angle"/> (radians from +X toward +Z).</summary>
     public static float ShoreRadius(float angle) =>
-        13.5f + 1.1f * MathF.Sin(3f * angle + 0.6f) + 0.6f * MathF.Sin(5f * angle + 2.1f) + 0.35f * MathF.Sin(9f * angle);
+        IslandRadius + 1.1f * MathF.Sin(3f * angle + 0.6f) + 0.6f * MathF.Sin(5f * angle + 2.1f) + 0.35f * MathF.Sin(9f * angle);
 
     /// <summary>Where the walkable grass and upper beach end, as a fraction of the shore radius.</summary>
     public const float WalkableFraction = 0.95f;
@@ -184,36 +187,34 @@ public static class IslandArt
         return b.Build("pier");
     }
 
-    /// <summary>The house's walls and floor, open at the door (-X side of the front, toward -Z).</summary>
-    public static Mesh HouseWalls(Vector3 size, float doorWidth)
+    /// <summary>The house's wooden floor, its top at y = 0.07 (a step up from the grass).</summary>
+    public static Mesh HouseFloor(Vector3 size) => new MeshBuilder()
+        .Add(Mesh.Box(new Vector3(size.X, 0.18f, size.Z)), new Vector3(0, 0.07f - 0.09f, 0), Palette.Plank)
+        .Build("house floor");
+
+    /// <summary>
+    /// One wall of the house as its own piece, so that only the walls between the camera and the player fade: a
+    /// <paramref name="size"/> box standing on y = 0 around its centre, with a window when asked and a timber beam at
+    /// each end along its length.
+    /// </summary>
+    public static Mesh HouseWall(Vector3 size, bool window, bool beams)
     {
         var b = new MeshBuilder();
-        float w = size.X, h = size.Y, d = size.Z, t = 0.18f;
-        var wall = Palette.Wall;
-        b.Add(Mesh.Box(new Vector3(w, t, d)), new Vector3(0, 0.05f - t * 0.5f + 0.02f, 0), Palette.Plank);
-        b.Add(Mesh.Box(new Vector3(w, h, t)), new Vector3(0, h * 0.5f, d * 0.5f), wall);
-        b.Add(Mesh.Box(new Vector3(t, h, d)), new Vector3(w * 0.5f, h * 0.5f, 0), wall);
-        b.Add(Mesh.Box(new Vector3(t, h, d)), new Vector3(-w * 0.5f, h * 0.5f, 0), wall);
-        // The front wall in two parts beside the door, and a lintel over it.
-        float side = (w - doorWidth) * 0.5f;
-        b.Add(Mesh.Box(new Vector3(side, h, t)), new Vector3(-w * 0.5f + side * 0.5f, h * 0.5f, -d * 0.5f), wall);
-        b.Add(Mesh.Box(new Vector3(side, h, t)), new Vector3(w * 0.5f - side * 0.5f, h * 0.5f, -d * 0.5f), wall);
-        b.Add(Mesh.Box(new Vector3(doorWidth, h * 0.25f, t)), new Vector3(0, h * 0.875f, -d * 0.5f), wall);
-        // Corner beams and windows give the walls a timber frame.
-        var beam = Mesh.Box(new Vector3(0.22f, h + 0.05f, 0.22f));
-        foreach (var sx in new[] { -1f, 1f })
-        foreach (var sz in new[] { -1f, 1f })
-            b.Add(beam, new Vector3(sx * w * 0.5f, h * 0.5f, sz * d * 0.5f), Palette.WallTrim);
-        var pane = Mesh.Box(new Vector3(0.7f, 0.6f, t + 0.04f));
-        b.Add(pane, new Vector3(-w * 0.28f, h * 0.55f, d * 0.5f), Palette.Window);
-        b.Add(pane, new Vector3(w * 0.28f, h * 0.55f, d * 0.5f), Palette.Window);
-        b.Add(Mesh.Box(new Vector3(t + 0.04f, 0.6f, 0.7f)), new Vector3(w * 0.5f, h * 0.55f, 0), Palette.Window);
-        // Inside: a bed and a table so the closer look has something to show.
-        b.Add(Mesh.Box(new Vector3(1.0f, 0.4f, 1.8f)), new Vector3(w * 0.3f, 0.25f, d * 0.18f), Palette.PlankDark);
-        b.Add(Mesh.Box(new Vector3(0.9f, 0.12f, 1.6f)), new Vector3(w * 0.3f, 0.5f, d * 0.18f), Color.FromHex("#E8EEF5"));
-        b.Add(Mesh.Box(new Vector3(0.9f, 0.08f, 0.9f)), new Vector3(-w * 0.25f, 0.7f, d * 0.15f), Palette.Plank);
-        b.Add(Mesh.Cylinder(0.08f, 0.7f, 5), new Vector3(-w * 0.25f, 0.35f, d * 0.15f), Palette.PlankDark);
-        return b.Build("house walls");
+        b.Add(Mesh.Box(size), new Vector3(0, size.Y * 0.5f, 0), Palette.Wall);
+        bool alongX = size.X >= size.Z;
+        if (window)
+        {
+            var pane = alongX ? new Vector3(0.7f, 0.6f, size.Z + 0.04f) : new Vector3(size.X + 0.04f, 0.6f, 0.7f);
+            b.Add(Mesh.Box(pane), new Vector3(0, size.Y * 0.55f, 0), Palette.Window);
+        }
+        if (beams)
+        {
+            var beam = Mesh.Box(new Vector3(0.22f, size.Y + 0.05f, 0.22f));
+            float half = (alongX ? size.X : size.Z) * 0.5f;
+            foreach (var s in new[] { -1f, 1f })
+                b.Add(beam, alongX ? new Vector3(s * half, size.Y * 0.5f, 0) : new Vector3(0, size.Y * 0.5f, s * half), Palette.WallTrim);
+        }
+        return b.Build("house wall");
     }
 
     /// <summary>A gable roof over <paramref name="size"/> (width along X, depth along Z), its eaves at y = 0.</summary>

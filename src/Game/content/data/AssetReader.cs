@@ -62,6 +62,9 @@ public readonly struct AssetReader
         return s;
     }
 
+    /// <summary>Whether the field is text with nothing in it (allowed where the field is optional by being empty).</summary>
+    public bool IsEmptyText() => value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length == 0;
+
     public float Float(float min, float max = float.MaxValue)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail("expected a number");

@@ -1,6 +1,7 @@
 // The island's tunable numbers and lists, read from the JSON data assets and checked before anything is built from them.
 using Vorlic.Content.Art;
 using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Sources;
@@ -18,6 +19,12 @@ public sealed record SourceData(SourceType SourceType, PlayerController.Arms Too
 
 public sealed record SoundData(SoundType Sound, string Recipe, float Volume);
 
+public sealed record BuildingLevelData(int SoftCurrencyCost, int RewardExp, int LevelNeeded);
+
+/// <summary>A building kind: its price, when it shows, whether it can be moved, and its levels (entry 0 is the site).</summary>
+public sealed record BuildingData(BuildingType BuildingType, IReadOnlyList<DropUnit> NeededResources, int NeededLevel, string NeededQuestID,
+    bool Movable, IReadOnlyList<BuildingLevelData> Levels);
+
 /// <summary>
 /// All of it or nothing: <see cref="Load"/> throws a <see cref="GameDataException"/> naming the file and the field
 /// of the first fault, so the game refuses to start instead of running with half an island.
@@ -30,13 +37,15 @@ public sealed class GameData
     public IReadOnlyList<LootData> Loot { get; }
     public IReadOnlyList<SourceData> Sources { get; }
     public IReadOnlyList<SoundData> Sounds { get; }
+    public IReadOnlyList<BuildingData> Buildings { get; }
     public int CoinPickupAmount { get; }
     public float BerryRespawnSeconds { get; }
     public float MushroomRespawnSeconds { get; }
 
     private GameData(IReadOnlyList<DropTableData> tables, IReadOnlyList<LootData> loot, IReadOnlyList<SourceData> sources,
-        IReadOnlyList<SoundData> sounds, int coin, float berry, float mushroom)
+        IReadOnlyList<SoundData> sounds, IReadOnlyList<BuildingData> buildings, int coin, float berry, float mushroom)
     {
+        Buildings = buildings;
         DropTables = tables;
         Loot = loot;
         Sources = sources;
@@ -56,7 +65,8 @@ public sealed class GameData
         var (loot, coin, berry, mushroom) = ReadLoot("loot.json", read("loot.json"));
         var sources = ReadSources("sources.json", read("sources.json"), tables);
         var sounds = ReadSounds("sounds.json", read("sounds.json"));
-        return new GameData(tables, loot, sources, sounds, coin, berry, mushroom);
+        var buildings = ReadBuildings("buildings.json", read("buildings.json"));
+        return new GameData(tables, loot, sources, sounds, buildings, coin, berry, mushroom);
     }
 
     public DropTableData Table(string name)
@@ -69,6 +79,12 @@ public sealed class GameData
     {
         foreach (var l in Loot) if (l.DropType == type) return l;
         throw new KeyNotFoundException($"no loot row for {type}");
+    }
+
+    public BuildingData BuildingOf(BuildingType type)
+    {
+        foreach (var b in Buildings) if (b.BuildingType == type) return b;
+        throw new KeyNotFoundException($"no building row for {type}");
     }
 
     public SourceData SourceOf(SourceType type)
@@ -173,5 +189,42 @@ public sealed class GameData
             sounds.Add(new SoundData(type, recipe, s.Field("volume").Float(0.01f, 1f)));
         }
         return sounds;
+    }
+
+    private static List<BuildingData> ReadBuildings(string file, string text)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var buildings = new List<BuildingData>();
+        foreach (var b in root.Field("buildings").Items())
+        {
+            var type = b.Field("buildingType").Enum<BuildingType>();
+            foreach (var seen in buildings)
+                if (seen.BuildingType == type) throw b.Field("buildingType").Fail($"{type} has two rows");
+            var needs = new List<DropUnit>();
+            foreach (var n in b.Field("neededResources").Items())
+            {
+                var drop = n.Field("dropType").Enum<DropType>();
+                foreach (var seen in needs)
+                    if (seen.DropType == drop) throw n.Field("dropType").Fail($"{drop} is needed twice; give one line with the whole amount");
+                needs.Add(new DropUnit(drop, n.Field("amount").Int(1)));
+            }
+            var quest = b.Field("neededQuestID");
+            var questId = quest.IsEmptyText() ? "" : quest.String();
+            var levels = new List<BuildingLevelData>();
+            foreach (var l in b.Field("levels").Items())
+                levels.Add(new BuildingLevelData(l.Field("softCurrencyCost").Int(0), l.Field("rewardExp").Int(0), l.Field("levelNeeded").Int(1)));
+            int looks = BuildingArt.LevelCount(type);
+            if (levels.Count != looks)
+                throw b.Field("levels").Fail($"has {levels.Count} entries but the {type} has {looks} looks (the site and {looks - 1} built levels)");
+            buildings.Add(new BuildingData(type, needs, b.Field("neededLevel").Int(1), questId, b.Field("movable").Bool(), levels));
+        }
+        foreach (var type in Enum.GetValues<BuildingType>())
+        {
+            bool found = false;
+            foreach (var b in buildings) found |= b.BuildingType == type;
+            if (!found) throw root.Field("buildings").Fail($"has no row for {type}");
+        }
+        return buildings;
     }
 }

@@ -25,18 +25,18 @@ public static class IslandPopulation
     /// <summary>Each school: where its catch is dropped (the pier's edge) and how far out it swims from there.</summary>
     public static readonly (string Name, Vector3 Edge, Vector3 Out)[] FishSchools =
     [
-        ("Fish 1", new(17.2f, 0, IslandScenery.PierZ + 0.7f), new(0, IslandArt.SeaLevel, 1.7f)),
-        ("Fish 2", new(15.0f, 0, IslandScenery.PierZ - 0.7f), new(0, IslandArt.SeaLevel, -1.8f)),
+        ("Fish 1", new(IslandScenery.PierStartX + 6f, 0, IslandScenery.PierZ + 0.7f), new(0, IslandArt.SeaLevel, 1.7f)),
+        ("Fish 2", new(IslandScenery.PierStartX + 3.8f, 0, IslandScenery.PierZ - 0.7f), new(0, IslandArt.SeaLevel, -1.8f)),
     ];
 
-    public static readonly Vector3[] Coins = [new(-1f, 0, -4.2f), new(-6.2f, 0, 7.4f), new(9.6f, 0, 3.6f), new(12.8f, 0, IslandScenery.PierZ)];
+    public static readonly Vector3[] Coins = [new(-1f, 0, -4.2f), new(-6.2f, 0, 7.4f), new(9.6f, 0, 3.6f), new(IslandScenery.PierStartX + 1.6f, 0, IslandScenery.PierZ)];
     public static readonly Vector3[] Berries = [new(-7.1f, 0, -0.2f), new(2.9f, 0, 8.0f), new(8.0f, 0, 7.1f)];
     public static readonly Vector3[] Mushrooms = [new(-4.9f, 0, -3.8f), new(-8.4f, 0, 6.2f), new(5.6f, 0, -7.6f)];
 
     /// <summary>The render layer only the sky's own camera draws.</summary>
     public const int SkyLayer = 30;
 
-    public static void Build(GameData data, IslandLevel.Start start, SceneObject walls, SceneObject roof, MeshRenderer sea)
+    public static void Build(GameData data, IslandLevel.Start start, MeshRenderer sea)
     {
         // The player first: the camera measures its follow offset from the player when it is created.
         PlayerBuilder.Build(start.Spawn, start.Yaw);
@@ -48,7 +48,6 @@ public static class IslandPopulation
         foreach (var (name, edge, outward) in FishSchools) sources.FishSchool(name, edge, outward, 0f);
 
         PlacePickups(data);
-        BuildHouse(walls, roof);
 
         // Under the water's edge, all round: whoever walks into the sea drops into it and is put back at the start.
         var sink = new SceneObject("Sea floor");
@@ -130,26 +129,6 @@ public static class IslandPopulation
         loot.emergeEffect = EffectsArt.Attach(loot.Owner, "Emerge", new Vector3(0, 0.2f, 0), EffectsArt.Emerge);
     }
 
-
-    private static void BuildHouse(SceneObject walls, SceneObject roof)
-    {
-        walls.AddComponent<AutoHidingObject>();
-        // The roof's own collider is what the occluder rays hit; it sits above the player's head.
-        roof.AddComponent<ColliderBox>(c =>
-        {
-            c.Size = new Vector3(IslandScenery.HouseSize.X + 0.7f, 1.5f, IslandScenery.HouseSize.Z + 0.7f);
-            c.Centre = new Vector3(0, 0.75f, 0);
-        });
-        roof.AddComponent<AutoHidingObject>();
-        var interior = new SceneObject("Interior", walls.Transform.Parent!.Owner);
-        interior.AddComponent<ColliderBox>(c =>
-        {
-            c.IsTrigger = true;
-            c.Size = new Vector3(IslandScenery.HouseSize.X - 0.5f, 2f, IslandScenery.HouseSize.Z - 0.5f);
-            c.Centre = new Vector3(0, 1f, 0);
-        });
-        interior.AddComponent<HouseController>(h => h.roof = roof);
-    }
 
     // A down-pointing arrow in the XY plane facing −Z, which is the camera's side once it is turned to face the camera.
     private static Mesh MarkerArrow()

@@ -1,6 +1,7 @@
 // The island's still life: terrain, sea, shallows, rocks and bushes, the pier and the house shell, with their colliders.
 using System.Numerics;
 using Vorlic.Content.Art;
+using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
 
 namespace Vorlic.Content.Level;
@@ -9,7 +10,9 @@ public static class IslandScenery
 {
     /// <summary>The pier runs from the shore toward +X, its deck at y = 0 and its middle line at this z.</summary>
     public const float PierZ = 1f;
-    public const float PierStartX = 11.2f, PierLength = 8.5f, PierWidth = 1.8f;
+    /// <summary>The pier starts a few steps inland of the waterline straight east of the centre.</summary>
+    public static readonly float PierStartX = IslandArt.ShoreRadius(0f) - 3.4f;
+    public const float PierLength = 8.5f, PierWidth = 1.8f;
     public static readonly Vector3 HousePosition = new(-3f, 0f, -7.2f);
     public static readonly Vector3 HouseSize = new(3.6f, 2.3f, 3.2f);
     public const float DoorWidth = 1.3f;
@@ -95,34 +98,47 @@ public static class IslandScenery
         });
     }
 
-    /// <summary>The house shell and its roof as separate objects; returns (walls, roof).</summary>
-    public static (SceneObject Walls, SceneObject Roof) BuildHouse()
+    /// <summary>
+    /// The built house under <paramref name="room"/> (the house's own space: the door toward local −Z): the floor,
+    /// each wall a piece of its own with its collider, and the roof. Returns the floor and the roof.
+    /// </summary>
+    public static (SceneObject Floor, SceneObject Roof) BuildHouseRoom(SceneObject room)
     {
         var white = new Material(Color.White, "house");
-        var house = new SceneObject("House");
-        house.Transform.Position = HousePosition;
-        // The door faces the middle of the island.
-        house.Transform.Rotation = MathUtil.Yaw(180);
-        var walls = new SceneObject("Walls", house);
-        MeshRenderer.Add(walls, IslandArt.HouseWalls(HouseSize, DoorWidth), white);
         float w = HouseSize.X, h = HouseSize.Y, d = HouseSize.Z, t = 0.2f, side = (w - DoorWidth) * 0.5f;
-        (Vector3 Size, Vector3 At)[] parts =
+        var floor = new SceneObject("Floor", room) { Layer = Layers.Floor };
+        MeshRenderer.Add(floor, IslandArt.HouseFloor(HouseSize), white).CastShadows = false;
+        floor.AddComponent<ColliderBox>(c =>
+        {
+            c.Size = new Vector3(w, 0.6f, d);
+            c.Centre = new Vector3(0, 0.07f - 0.3f, 0);
+        });
+        (string Name, Vector3 Size, Vector3 At, bool Window, bool Beams)[] walls =
         [
-            (new(w, h, t), new(0, h * 0.5f, d * 0.5f)),
-            (new(t, h, d), new(w * 0.5f, h * 0.5f, 0)),
-            (new(t, h, d), new(-w * 0.5f, h * 0.5f, 0)),
-            (new(side, h, t), new(-w * 0.5f + side * 0.5f, h * 0.5f, -d * 0.5f)),
-            (new(side, h, t), new(w * 0.5f - side * 0.5f, h * 0.5f, -d * 0.5f)),
+            ("Back wall", new(w, h, t), new(0, 0, d * 0.5f), true, true),
+            ("Side wall", new(t, h, d), new(w * 0.5f, 0, 0), true, false),
+            ("Other side wall", new(t, h, d), new(-w * 0.5f, 0, 0), false, false),
+            ("Front wall", new(side, h, t), new(-w * 0.5f + side * 0.5f, 0, -d * 0.5f), false, true),
+            ("Front wall by the door", new(side, h, t), new(w * 0.5f - side * 0.5f, 0, -d * 0.5f), false, true),
         ];
-        foreach (var (size, at) in parts)
-            walls.AddComponent<ColliderBox>(c =>
+        foreach (var (name, size, at, window, beams) in walls)
+        {
+            var wall = new SceneObject(name, room) { Layer = Layers.Buildings, Tag = "Building" };
+            wall.Transform.LocalPosition = at;
+            MeshRenderer.Add(wall, IslandArt.HouseWall(size, window, beams), white);
+            wall.AddComponent<ColliderBox>(c =>
             {
                 c.Size = size;
-                c.Centre = at;
+                c.Centre = new Vector3(0, h * 0.5f, 0);
             });
-        var roof = new SceneObject("Roof", house);
+            wall.AddComponent<AutoHidingObject>();
+        }
+        var lintel = new SceneObject("Lintel", room);
+        lintel.Transform.LocalPosition = new Vector3(0, h * 0.75f, -d * 0.5f);
+        MeshRenderer.Add(lintel, IslandArt.HouseWall(new Vector3(DoorWidth, h * 0.25f, t), false, false), white);
+        var roof = new SceneObject("Roof", room);
         roof.Transform.LocalPosition = new Vector3(0, h, 0);
         MeshRenderer.Add(roof, IslandArt.HouseRoof(new Vector3(w, 1.5f, d)), white);
-        return (walls, roof);
+        return (floor, roof);
     }
 }

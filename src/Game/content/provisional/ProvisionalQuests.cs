@@ -18,7 +18,8 @@ public sealed class ProvisionalQuests : Behaviour, IQuestsManager
     public SceneObject GetSceneObject() => Owner;
 
     public QuestInfo? GetCurrentQuestInfo() => null;
-    public bool IsQuestCompleted(string questID) => false;
+    // Until the chain exists every quest counts as behind the player, so buildings show by player level alone.
+    public bool IsQuestCompleted(string questID) => true;
     public void InitQuestObjects() { }
     public void OnResourceGathered(DropType resType, int amount) => ResourcesGathered += amount;
     public void OnSourceHacked(SourceType sourceType) => SourcesHacked++;

@@ -30,4 +30,6 @@ public static class SaveKeys
     public const string LastDateTime = "lastDateTime";
     /// <summary>1 once the player tapped the reward hint finger.</summary>
     public const string ShowRewardFingerPointerFirstTime = "ShowRewardFingerPointerFirstTimeKey";
+    /// <summary>JSON <see cref="PartialPayments"/>: resources paid into places not finished yet. Ours, beside the game's keys.</summary>
+    public const string PartialPayments = "partialPayments";
 }

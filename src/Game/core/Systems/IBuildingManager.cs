@@ -14,6 +14,10 @@ public interface IBuildingManager : ISystem
     void OnPlayerLevelChanged();
     void OnQuestStarted();
     bool IsSomeBuildingIntersectsWith(Collider collider);
+    /// <summary>The same test for a box given by its centre, half-extents and rotation (a grid cell has no collider of its own).</summary>
+    bool IsSomeBuildingIntersectsWith(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, System.Numerics.Quaternion rotation);
+    /// <summary>Every building and obstacle collider overlapping the box, up to the buffer's length; returns how many.</summary>
+    int FindBuildingsAndObstacles(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, Span<Collider> results);
     bool IsMovementAvailable();
     void BeginBuildingMovement();
     void ApplyBuildingMovement();

@@ -1,0 +1,108 @@
+// The site's side of construction: the player standing in the trigger pays in, step by step, until it is built.
+using System.Collections;
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Common;
+using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Pool;
+using Vorlic.Engine;
+
+namespace Vorlic.Content_dev.Scripts.Building;
+
+public partial class BuildingController
+{
+    protected override void OnTriggerEntered(Collider other)
+    {
+        if (!other.CompareTag(PlayerTag)) return;
+        EnsureInjected();
+        if (!isDepositing && level == 0)
+        {
+            if (!IsMoving()) StartRoutine(DepositResources());
+            return;
+        }
+        if (isFurniture || PlayerOwnsShovel())
+            if (buildingManager.IsPresent()) buildingManager.SetCurrentBuilding(this);
+    }
+
+    // A player who stood in the site while a move was under way starts paying once the move is over.
+    protected override void OnTriggerStaying(Collider other)
+    {
+        if (isDepositing || level != 0 || !other.CompareTag(PlayerTag) || IsMoving()) return;
+        StartRoutine(DepositResources());
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (!other.CompareTag(PlayerTag)) return;
+        if (isDepositing)
+        {
+            isDepositing = false;
+            StopAllRoutines();
+            return;
+        }
+        if (buildingManager.IsPresent()) buildingManager.ResetCurrentBuilding();
+        justBuilt = false;
+    }
+
+    private bool IsMoving() => buildingManager.IsPresent() && buildingManager.IsBuildingMovementMode();
+
+    private bool PlayerOwnsShovel()
+    {
+        var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
+        return player && player!.HasTool(PlayerController.Arms.Shovel);
+    }
+
+    /// <summary>
+    /// Ten units a step while more than ten are still needed and the stock holds ten, else one; a pause after each
+    /// step. Each step is booked first (inventory and saved payment together), then shown by one loot flight.
+    /// The routine ends without clearing the busy flag: a new run needs the player to leave and come back.
+    /// </summary>
+    private IEnumerator DepositResources()
+    {
+        isDepositing = true;
+        var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
+        var from = player ? player!.Transform : Transform;
+        // A site whose price was all paid before a restart (and not yet completed) completes at once.
+        if (fullAmount > 0 && currAmount >= fullAmount) CheckGivenResources();
+        for (int i = 0; i < neededResources.Count; i++)
+        {
+            var (type, neededAmount) = (neededResources[i].DropType, neededResources[i].Amount);
+            while (gameController.IsPresent() && stillNeededResources[type] > 0 && gameController.GetResourceCount(type) > 0)
+            {
+                int amount = stillNeededResources[type] > BigStep && gameController.GetResourceCount(type) >= BigStep ? BigStep : 1;
+                gameController.WithdrawResource(type, amount);
+                stillNeededResources[type] -= amount;
+                currAmount += amount;
+                if (level == 0) PartialPayments.Add(PartialPayments.SiteOwner, (int)buildingType, type, amount);
+                SetFill((float)currAmount / fullAmount);
+                if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), neededAmount, neededAmount - stillNeededResources[type]);
+                FlyDeposit(type, from);
+                CheckGivenResources();
+                if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.CoinDing, AudioSourceType.Effects);
+                yield return Wait.Seconds(depositInterval);
+            }
+        }
+    }
+
+    private void FlyDeposit(DropType type, Transform from)
+    {
+        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
+        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
+        if (template == null) return;
+        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from.Position);
+        loot.DepositTo((depositPivot ?? Transform).Position, null);
+    }
+
+    private void CheckGivenResources()
+    {
+        if (currAmount < fullAmount || level >= maxLevel) return;
+        if (buildingManager.IsPresent()) buildingManager.ActivateBuilding(buildingType);
+        if (buildingEffect != null)
+        {
+            if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.BuildingBuilt, AudioSourceType.Effects);
+            buildingEffect.Play();
+        }
+        justBuilt = true;
+    }
+}
