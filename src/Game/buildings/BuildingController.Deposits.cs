@@ -45,6 +45,13 @@ public partial class BuildingController
         justBuilt = false;
     }
 
+    // Switched off mid-payment (hidden by the unlock rule) the routine stops with it; the next visit starts a new one.
+    protected override void OnDisabled()
+    {
+        isDepositing = false;
+        if (buildingManager.IsPresent()) buildingManager.OnBuildingHidden(this);
+    }
+
     private bool IsMoving() => buildingManager.IsPresent() && buildingManager.IsBuildingMovementMode();
 
     private bool PlayerOwnsShovel()

@@ -128,6 +128,9 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
         if (!IsFinite(p))
         {
             Log.Warning($"The saved position of the {c.buildingType} is not a number ({p}); it stays where it was built.");
+            // Forgotten, so the next save writes a record that reads back.
+            state.position = Vector3.Zero;
+            state.moved = false;
             return;
         }
         if (c.IsFurniture)
@@ -215,6 +218,17 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
     {
         currentBuilding = null;
         if (currentPreview == null && buildingMovePanel.IsPresent()) buildingMovePanel.HideBuildingOptionsPanel();
+    }
+
+    /// <summary>
+    /// A switched-off building's trigger reports no leave, so without this the player would stay "at" a building
+    /// that was hidden or picked up and then walked away from, and could start a move from across the island.
+    /// </summary>
+    public void OnBuildingHidden(BuildingController buildingController)
+    {
+        if (currentBuilding != buildingController) return;
+        currentBuilding = null;
+        if (currentPreview == null && movingBuilding == null && buildingMovePanel.IsPresent()) buildingMovePanel.HideBuildingOptionsPanel();
     }
 
     public void ActivateCurrentBuildingTrigger()

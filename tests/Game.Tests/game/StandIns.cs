@@ -119,6 +119,7 @@ public sealed class RecordingBuildings : RecordingSystem, IBuildingManager
     public bool IsSomeBuildingIntersectsWith(Collider collider) => false;
     public bool IsSomeBuildingIntersectsWith(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, System.Numerics.Quaternion rotation) => false;
     public int FindBuildingsAndObstacles(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, Span<Collider> results) => 0;
+    public void OnBuildingHidden(BuildingController buildingController) { }
     public bool IsMovementAvailable() => false;
     public void BeginBuildingMovement() => Rec("buildings.BeginBuildingMovement");
     public void ApplyBuildingMovement() => Rec("buildings.ApplyBuildingMovement");

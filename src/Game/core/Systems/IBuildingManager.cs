@@ -28,4 +28,6 @@ public interface IBuildingManager : ISystem
     void ActivateCurrentBuildingTrigger();
     void DisableCurrentBuildingTrigger();
     void OnBuildingUpgrade(BuildingController buildingController);
+    /// <summary>The building was switched off (picked up, or hidden by the unlock rule): the player is no longer at it.</summary>
+    void OnBuildingHidden(BuildingController buildingController);
 }
