@@ -20,31 +20,3 @@ namespace Vorlic.Content.Art
     }
 }
 
-namespace Vorlic.Content.Templates
-{
-    public sealed class SiteDisplay { public SceneObject Root = null!; public Image ProgressBar = null!; public Transform List = null!; }
-
-    public static class BuildingUiTemplates
-    {
-        public static SiteDisplay SiteDisplay()
-        {
-            var root = new SceneObject("Site display");
-            root.AddComponent<RectTransform>();
-            root.AddComponent<Canvas>(c => { c.Mode = CanvasMode.World; c.UnitsPerWorldUnit = 100f; c.WorldSize = new Vector2(2.6f, 1.2f); c.FacesCamera = true; });
-            var frame = UiFactory.CreatePanel("Bar", root.Transform, new Vector2(240, 30), UiFactory.Paper);
-            var fill = UiFactory.CreateImage("Fill", frame.Transform, new Vector2(240, 30), SpriteArt.Pill(30), UiFactory.Accent);
-            fill.Fill = FillStyle.Horizontal;
-            var list = UiFactory.CreateRect("List", root.Transform, new Vector2(240, 60));
-            return new SiteDisplay { Root = root, ProgressBar = fill, List = list.Transform };
-        }
-
-        public static NeededResourceSlot ResourceSlotTemplate()
-        {
-            var root = SceneObject.CreateTemplate("ResourceSlot");
-            root.AddComponent<RectTransform>();
-            var slot = root.AddComponent<NeededResourceSlot>();
-            slot.amountLabel = UiFactory.CreateText("Amount", root.Transform, new Vector2(100, 50), "0/0", 30, UiFactory.Ink);
-            return slot;
-        }
-    }
-}
