@@ -9,6 +9,7 @@ public enum IconShape
     Check, Cross, Plus, Minus, Star, Heart,
     ArrowRight, ArrowLeft, ArrowUp, ArrowDown,
     Coin, Gear, Lock, Play, Pause, Home,
+    Shovel,
 }
 
 /// <summary>
@@ -192,6 +193,23 @@ public static class SpriteArt
                 p.FillRect(0.22f * n, 0.45f * n, 0.56f * n, 0.4f * n, white);
                 p.FillRoundedRect(0.42f * n, 0.6f * n, 0.16f * n, 0.25f * n, 0.03f * n, Shade(0.6f));
                 break;
+            case IconShape.Shovel:
+            {
+                // Leaning from a grip at the upper right to the blade at the lower left; the blade is drawn in its
+                // own frame (across, along the shaft) and laid on the diagonal.
+                var collar = P(0.47f, 0.53f);
+                var along = new Vector2(-1f, 1f) / MathF.Sqrt(2f) * n;
+                var across = new Vector2(1f, 1f) / MathF.Sqrt(2f) * n;
+                Span<Vector2> blade = [new(-0.17f, 0f), new(0.17f, 0f), new(0.17f, 0.2f), new(0.09f, 0.31f), new(0f, 0.36f), new(-0.09f, 0.31f), new(-0.17f, 0.2f)];
+                for (int i = 0; i < blade.Length; i++) blade[i] = collar + across * blade[i].X + along * blade[i].Y;
+                p.Line(P(0.8f, 0.2f), collar, 0.09f * n, white);
+                p.Line(P(0.71f, 0.11f), P(0.89f, 0.29f), 0.1f * n, white);
+                p.FillPolygon(blade, white);
+                // The socket where the shaft meets the blade, and the blade's pressed spine.
+                p.Line(collar - along * 0.02f, collar - along * 0.1f, 0.13f * n, Shade(0.8f));
+                p.Line(collar + along * 0.05f, collar + along * 0.24f, 0.035f * n, Shade(0.82f));
+                break;
+            }
         }
     }
 
