@@ -50,6 +50,7 @@ public static class MainScene
         // Provisional stand-ins for the HUD and the quest chain, until their own work replaces them.
         var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
         new SceneObject("QuestsManager").AddComponent<ProvisionalQuests>();
+        BuildingUiTemplates.MovePanel();
 
         var game = new SceneObject("GameController").AddComponent<GameController>();
         foreach (var level in levels) game.levelsList.Add(level.Name);

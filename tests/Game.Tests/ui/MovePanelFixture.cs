@@ -70,6 +70,9 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
     public void OnPlayerLevelChanged() { }
     public void OnQuestStarted() { }
     public bool IsSomeBuildingIntersectsWith(Collider collider) => false;
+    public bool IsSomeBuildingIntersectsWith(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, System.Numerics.Quaternion rotation) => false;
+    public int FindBuildingsAndObstacles(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, Span<Collider> results) => 0;
+    public void OnBuildingHidden(BuildingController buildingController) { }
     public bool IsMovementAvailable() => true;
     public void SetCurrentBuilding(BuildingController buildingController) { }
     public void ResetCurrentBuilding() { }

@@ -105,8 +105,7 @@ public sealed class BuildingBuilder
         pivot.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         controller.depositPivot = pivot.Transform;
 
-        var display = BuildingUiTemplates.SiteDisplay();
-        display.Root.Transform.SetParent(root.Transform, keepWorld: false);
+        var display = BuildingUiTemplates.SiteDisplay(root.Transform);
         display.Root.Transform.LocalPosition = new Vector3(0, furniture ? 1.4f : 2.6f, 0);
         controller.unlockProgressBar = display.ProgressBar;
         controller.listTransform = display.List;
