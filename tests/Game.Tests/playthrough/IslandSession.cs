@@ -18,9 +18,10 @@ public sealed class IslandSession : IDisposable
     public DropManager Drops { get; private set; } = null!;
 
     /// <param name="saved">What the store holds before the game starts (a returning player's save), key by key.</param>
-    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null)
+    /// <param name="store">The saved settings: a second session on the same one is the game started again.</param>
+    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null, MemorySettingsBackend? store = null)
     {
-        G = new GameRuntime(new RuntimeOptions { RandomSeed = seed });
+        G = new GameRuntime(new RuntimeOptions { RandomSeed = seed, SettingsBackend = store });
         if (saved != null)
             foreach (var (key, value) in saved) G.Runtime.Settings.SetString(key, value);
         MainScene.DefineAll(G.Runtime.Scenes);
@@ -76,6 +77,20 @@ public sealed class IslandSession : IDisposable
     }
 
     public void Frames(int n) => G.Frames(n);
+
+    /// <summary>A left click in the middle of a button's round face, one frame down and one up, then a frame to settle.</summary>
+    public void Press(SceneObject button)
+    {
+        var face = button.Transform.Find("Face")!.Owner.GetComponent<Vorlic.Engine.UI.RectTransform>()!;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        Assert.True(G.Runtime.Module<Vorlic.Engine.UI.UiSystem>().GetScreenCorners(face, corners), $"{button.Name} is not on screen");
+        G.Runtime.Input.SetMousePosition((corners[0] + corners[2]) * 0.5f);
+        G.Runtime.Input.SetMouseButton(MouseButton.Left, true);
+        G.Frame();
+        G.Runtime.Input.SetMouseButton(MouseButton.Left, false);
+        G.Frame();
+        G.Frame();
+    }
 
     public void Dispose() => G.Dispose();
 }
