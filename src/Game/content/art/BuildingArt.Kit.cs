@@ -8,6 +8,7 @@ public static partial class BuildingArt
 {
     // Unit shapes, scaled per part by the builder: one source mesh each keeps the set small.
     private static readonly Mesh Cube = Mesh.Box(Vector3.One);
+    private static readonly Mesh Flat = Mesh.Plane(1f, 1f);
     private static readonly Mesh Pole6 = Mesh.Cylinder(0.5f, 1f, 6);
     private static readonly Mesh Pole8 = Mesh.Cylinder(0.5f, 1f, 8);
     private static readonly Mesh Disc16 = Mesh.Cylinder(0.5f, 1f, 16);

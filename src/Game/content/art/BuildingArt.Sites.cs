@@ -43,7 +43,7 @@ public static partial class BuildingArt
     private static void Ground(MeshBuilder b, float w, float d, bool stone, float stakeHeight)
     {
         float hx = w * 0.5f, hz = d * 0.5f, inset = MathF.Min(0.12f, w * 0.08f), rim = MathF.Min(0.22f, w * 0.1f);
-        Block(b, 0f, 0f, 0f, w - inset * 2f, 0.03f, d - inset * 2f, Palette.Dirt);
+        b.Add(Flat, V(0f, 0.02f, 0f), Quaternion.Identity, V(w - inset * 2f, 1f, d - inset * 2f), Palette.Dirt);
         // The frame in a few pieces per side: short ones alternate their tone, so it reads as laid by hand.
         int per = Math.Max(2, (int)MathF.Round(w / 1.3f));
         float h = stone ? 0.16f : 0.1f;
@@ -159,20 +159,21 @@ public static partial class BuildingArt
     private static void FurnitureSite(MeshBuilder b, BuildingType kind, Vector3 size)
     {
         float hx = size.X * 0.5f - 0.03f, hz = size.Z * 0.5f - 0.03f, dash = 0.12f, t = 0.035f;
+        // Chalk has no thickness: flat dashes just above the floor, two triangles each.
         for (float x = -hx; x < hx - 0.01f; x += dash * 1.8f)
         {
             float len = MathF.Min(dash, hx - x);
-            Block(b, x + len * 0.5f, 0f, -hz, len, 0.012f, t, Palette.Chalk);
-            Block(b, x + len * 0.5f, 0f, hz, len, 0.012f, t, Palette.Chalk);
+            b.Add(Flat, V(x + len * 0.5f, 0.006f, -hz), Quaternion.Identity, V(len, 1f, t), Palette.Chalk);
+            b.Add(Flat, V(x + len * 0.5f, 0.006f, hz), Quaternion.Identity, V(len, 1f, t), Palette.Chalk);
         }
         for (float z = -hz; z < hz - 0.01f; z += dash * 1.8f)
         {
             float len = MathF.Min(dash, hz - z);
-            Block(b, -hx, 0f, z + len * 0.5f, t, 0.012f, len, Palette.Chalk);
-            Block(b, hx, 0f, z + len * 0.5f, t, 0.012f, len, Palette.Chalk);
+            b.Add(Flat, V(-hx, 0.006f, z + len * 0.5f), Quaternion.Identity, V(t, 1f, len), Palette.Chalk);
+            b.Add(Flat, V(hx, 0.006f, z + len * 0.5f), Quaternion.Identity, V(t, 1f, len), Palette.Chalk);
         }
         // The crate sits in one corner; the ghost stands where the piece will, at half size.
-        float c = MathF.Min(0.3f, MathF.Min(size.X, size.Z) * 0.45f);
+        float c = MathF.Min(0.3f, MathF.Min(size.X, size.Z) * 0.4f);
         Block(b, hx - c * 0.5f - 0.04f, 0f, hz - c * 0.5f - 0.04f, c, c * 0.55f, c, Palette.Crate);
         Block(b, hx - c * 0.5f - 0.04f, c * 0.45f, hz - c * 0.5f - 0.04f, c + 0.03f, 0.04f, c + 0.03f, Palette.PlankDark);
         var piece = kind switch
@@ -182,6 +183,6 @@ public static partial class BuildingArt
             _ => Table(),
         };
         piece.SetColor(Color.White);
-        b.Add(piece, V(-c * 0.3f, 0f, -c * 0.3f), Quaternion.Identity, new Vector3(0.5f), Palette.Ghost);
+        b.Add(piece, V(-c * 0.5f - 0.02f, 0f, -c * 0.5f - 0.02f), Quaternion.Identity, new Vector3(0.5f), Palette.Ghost);
     }
 }

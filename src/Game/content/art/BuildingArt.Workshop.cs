@@ -55,7 +55,7 @@ public static partial class BuildingArt
         foreach (float z in (ReadOnlySpan<float>)[1.05f, 1.45f]) Block(b, -1.1f, 0.05f, z, 0.08f, 0.6f, 0.08f, Palette.PlankDark);
         b.Add(Disc16, V(-1.1f, 0.6f, 1.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f), V(0.55f, 0.14f, 0.55f), Palette.StoneLight);
         Keg(b, -1.6f, 0.05f, -0.6f, 0.24f, 0.4f);
-        b.Add(Pole8, V(-1.6f, 0.43f, -0.6f), Quaternion.Identity, V(0.4f, 0.02f, 0.4f), Palette.Water);
+        b.Add(Pole8, V(-1.6f, 0.46f, -0.6f), Quaternion.Identity, V(0.4f, 0.02f, 0.4f), Palette.Water);
         PlankPile(b, V(-1.1f, 0.05f, -1.45f), 1.1f, 2);
         return b.Build("workshop");
     }

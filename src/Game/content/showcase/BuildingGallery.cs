@@ -10,7 +10,8 @@ namespace Vorlic.Content.Showcase;
 /// <c>tidewood --scene buildings --frames 30 --screenshot FILE</c>: a field of grass under the sun with one row per kind
 /// (the small pieces nearest, the city hall furthest) and one column per level, the site on the left. The camera looks
 /// along +X and down, as the game's does. <c>TIDEWOOD_GALLERY_KIND=Market</c> frames that kind's row from close by,
-/// and <c>TIDEWOOD_GALLERY_TURN=40</c> swings the close view round it by that many degrees to show the sides.
+/// and <c>TIDEWOOD_GALLERY_TURN=40</c> swings the close view round it by that many degrees to show the sides;
+/// <c>TIDEWOOD_GALLERY_GHOST=green</c> (or <c>red</c>) draws every model as the see-through placement ghost.
 /// Furniture stands on a wooden floor, the bridges span a stream.
 /// </summary>
 public static class BuildingGallery
@@ -18,6 +19,7 @@ public static class BuildingGallery
     public const string Name = "buildings";
     public const string KindVariable = "TIDEWOOD_GALLERY_KIND";
     public const string TurnVariable = "TIDEWOOD_GALLERY_TURN";
+    public const string GhostVariable = "TIDEWOOD_GALLERY_GHOST";
 
     /// <summary>The rows from the camera out: the kinds side by side in a row, each with its levels left to right.</summary>
     private static readonly BuildingType[][] Rows =
@@ -68,6 +70,7 @@ public static class BuildingGallery
     private static IEnumerable<float> Build()
     {
         var white = new Material(Color.White, "vertex colours");
+        var models = Ghost() ?? white;
         var layout = Layout();
         float far = 0f, wide = 0f;
         foreach (var p in layout)
@@ -86,7 +89,7 @@ public static class BuildingGallery
             if (only != null && p.Kind != only) continue;
             var o = new SceneObject($"{p.Kind} {level}");
             o.Transform.Position = p.First + new Vector3(0f, 0f, p.Step * level);
-            MeshRenderer.Add(o, BuildingArt.Look(p.Kind, level), white);
+            MeshRenderer.Add(o, BuildingArt.Look(p.Kind, level), models);
         }
         yield return 0.8f;
 
@@ -122,8 +125,8 @@ public static class BuildingGallery
         }
         else
         {
-            target = new Vector3(far * 0.46f, 0f, 0f);
-            eye = new Vector3(-far * 0.38f, far * 0.62f, 0f);
+            target = new Vector3(far * 0.4f, 0f, 0f);
+            eye = new Vector3(-far * 0.3f, far * 0.6f, 0f);
         }
         camera.Transform.Position = eye;
         camera.Transform.LookAt(target);
@@ -133,6 +136,21 @@ public static class BuildingGallery
             c.Far = 250f;
             c.ClearColor = Palette.SkyTop;
         });
+    }
+
+    // The tint a building takes while it is being placed: green where it fits, red where it does not.
+    private static Material? Ghost()
+    {
+        var tint = Environment.GetEnvironmentVariable(GhostVariable)?.ToLowerInvariant() switch
+        {
+            "green" => new Color(0.55f, 1f, 0.55f, 0.55f),
+            "red" => new Color(1f, 0.5f, 0.45f, 0.55f),
+            _ => (Color?)null,
+        };
+        if (tint == null) return null;
+        var ghost = new Material(tint.Value, "placement ghost");
+        ghost.UseFadeBlending();
+        return ghost;
     }
 
     private static BuildingType? CloseKind() =>
