@@ -35,6 +35,7 @@ public static class MainScene
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);
         Showcase.ChoppingShowcase.DefineAll(scenes);
+        Showcase.BuildingGallery.DefineAll(scenes);
     }
 
     private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)

@@ -63,4 +63,23 @@ public static class Palette
     public static readonly Color Boots = Color.FromHex("#5A3B28");
     public static readonly Color Hat = Color.FromHex("#F2C14E");
     public static readonly Color Hair = Color.FromHex("#6B3E26");
+
+    // The buildings: sites, yards, stock and furniture.
+    public static readonly Color Dirt = Color.FromHex("#D2AE78");
+    public static readonly Color Rope = Color.FromHex("#EBD9A6");
+    public static readonly Color Chalk = Color.FromHex("#FFF7E2");
+    public static readonly Color Ghost = Color.FromHex("#BFE4F4");
+    public static readonly Color Crate = Color.FromHex("#D9A766");
+    public static readonly Color Door = Color.FromHex("#A4683A");
+    public static readonly Color BarnRed = Color.FromHex("#C95B45");
+    public static readonly Color Hay = Color.FromHex("#EAC867");
+    public static readonly Color Awning = Color.FromHex("#E2634A");
+    public static readonly Color AwningLight = Color.FromHex("#FFF1DA");
+    public static readonly Color Flag = Color.FromHex("#4C8FD6");
+    public static readonly Color FlagRed = Color.FromHex("#E65B4F");
+    public static readonly Color Apple = Color.FromHex("#E4503E");
+    public static readonly Color Orange = Color.FromHex("#F5A03A");
+    public static readonly Color Blanket = Color.FromHex("#5C9FD4");
+    public static readonly Color BlanketLight = Color.FromHex("#8CC0E6");
+    public static readonly Color Pillow = Color.FromHex("#F8F3EA");
 }
