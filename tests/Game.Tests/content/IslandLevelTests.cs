@@ -216,7 +216,8 @@ public class IslandLevelTests
             drawn++;
         }
         // Measured under llvmpipe: about 43k low-poly triangles still draw at 60 fps with shadows when batched.
-        Assert.True(triangles < 30000, $"{triangles} triangles");
+        // Sites and buildings take their share: a fully built island stays under this too (see the building tests).
+        Assert.True(triangles < 40000, $"{triangles} triangles");
         Assert.True(drawn < 150, $"{drawn} meshes drawn");
     }
 }
