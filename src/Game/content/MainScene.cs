@@ -36,6 +36,7 @@ public static class MainScene
         foreach (var level in Levels) scenes.Define(level);
         Showcase.ChoppingShowcase.DefineAll(scenes);
         Showcase.BuildingGallery.DefineAll(scenes);
+        Showcase.BuildingShowcase.DefineAll(scenes);
     }
 
     private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)

@@ -157,9 +157,19 @@ public class IslandLevelTests
         var door = house.Transform.Position + new Vector3(0, 0, 2.6f);
         Assert.True(s.WalkTo(door, 0.3f), "never reached the door");
         Assert.True(s.WalkTo(house.Transform.Position, 0.4f), "never got inside");
-        s.Frames(5);
+        s.Frames(40);
         Assert.False(house.roof!.ActiveSelf);
         Assert.Equal(CameraState.CloserLook, camera.State);
+        // Inside, the room stays solid: the floor and the furniture never fade, and of the walls only those between
+        // the camera and the player may (the back wall, beyond the player, stays).
+        var room = house.Transform.Parent!;
+        Assert.All(room.Find("Floor")!.Owner.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Materials[0].Color.A));
+        foreach (var piece in room.Owner.GetComponentsInChildren<Vorlic.Content_dev.Scripts.Building.BuildingController>(includeInactive: true))
+            Assert.All(piece.Owner.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(1f, r.Materials[0].Color.A));
+        var walls = room.Owner.GetComponentsInChildren<AutoHidingObject>().ToList();
+        Assert.Equal(5, walls.Count(w => w.Name.Contains("wall", StringComparison.OrdinalIgnoreCase)));
+        Assert.False(walls.Single(w => w.Name == "Back wall").IsHidden);
+        Assert.True(walls.Count(w => w.IsHidden) <= 2, "more than the walls facing the camera faded");
         Assert.True(s.WalkTo(door + new Vector3(0, 0, 1.5f), 0.3f), "never got out");
         s.Frames(5);
         Assert.True(house.roof.ActiveSelf);

@@ -49,7 +49,9 @@ public sealed class SourceBuilder
         var visual = s.Owner.Transform.Find(VisualName)!.Owner;
         // The looks are scaled rather than the look's pivot, whose scale the strike and spawn clips key.
         for (int i = 0; i < visual.Transform.ChildCount; i++) visual.Transform.GetChild(i).LocalScale = new Vector3(scale);
-        // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way.
+        // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way; as an
+        // obstacle it blocks the placement cells under it and the paths round it.
+        visual.Layer = Layers.Obstacles;
         visual.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(0.45f, 2.8f, 0.45f);
@@ -66,6 +68,7 @@ public sealed class SourceBuilder
     {
         var s = Source(name, SourceType.StonePile, ground, yaw, SourceArt.StoneLooks, stoneController ??= Controller("stone pile", 2f, 0.04f), 1.9f);
         var visual = s.Owner.Transform.Find(VisualName)!.Owner;
+        visual.Layer = Layers.Obstacles;
         visual.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(1.6f, 1.0f, 1.5f);
