@@ -57,6 +57,16 @@ public class GameDataTests
         { "sources.json", "\"strikesPerBlock\": 3", "\"strikesPerBlock\": 0", "sources.json: sources[0].strikesPerBlock: 0 is below 1" },
         { "sounds.json", "\"recipe\": \"axe-hit\"", "\"recipe\": \"axe-hits\"", "sounds.json: sounds[1].recipe: no recipe \"axe-hits\"" },
         { "sounds.json", "\"volume\": 0.85", "\"volume\": 3", "sounds.json: sounds[1].volume: 3 is outside 0.01..1" },
+        { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Market\"", "buildings.json: buildings[1].buildingType: Market has two rows" },
+        { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Sawmil\"", "buildings.json: buildings[1].buildingType: \"Sawmil\" is not one of" },
+        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 25 }", "{ \"dropType\": \"Wood\", \"amount\": 0 }", "buildings.json: buildings[0].neededResources[0].amount: 0 is below 1" },
+        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Stones\", \"amount\": 10 }",
+            "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Wood\", \"amount\": 10 }", "buildings.json: buildings[1].neededResources[1].dropType: Wood is needed twice" },
+        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1", "\"buildingType\": \"Market\", \"neededLevel\": 0", "buildings.json: buildings[0].neededLevel: 0 is below 1" },
+        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": \"\"", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": 7", "buildings.json: buildings[0].neededQuestID: expected text in quotes" },
+        { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "buildings.json: buildings[0].movable: missing" },
+        { "buildings.json", "{ \"softCurrencyCost\": 120, \"rewardExp\": 150, \"levelNeeded\": 1 },", "", "buildings.json: buildings[0].levels: has 3 entries but the Market has 4 looks" },
+        { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
     };
 
     [Theory]
