@@ -148,4 +148,59 @@ public class BuildingControllerTests
         g.Infos[BuildingType.Storage].buildingControllers[0].RestoreLevel(3);
         Assert.Empty(g.J.Matching("quests."));
     }
+
+    /// <summary>A building function that notes the level it sees at each refresh.</summary>
+    private sealed class NotingFunction : Behaviour, IBuildingStateController
+    {
+        public BuildingController Building = null!;
+        public readonly List<int> Seen = new();
+        public void RefreshControllerState() => Seen.Add(Building.Level);
+    }
+
+    [Fact]
+    public void The_buildings_function_is_refreshed_before_the_first_frame_and_after_every_level_change_seeing_the_new_level()
+    {
+        NotingFunction function = null!;
+        using var f = new BuildingsFixture(b =>
+        {
+            var market = b.MakeBuilding(BuildingType.Market, SiteAt, price: new DropUnit(DropType.Wood, 1));
+            function = market.Owner.AddComponent<NotingFunction>(n => n.Building = market);
+        });
+        var market = f.Infos[BuildingType.Market].buildingControllers[0];
+        // Before the first frame, and again by the restore at level start: the same level may be refreshed twice.
+        Assert.NotEmpty(function.Seen);
+        Assert.All(function.Seen, l => Assert.Equal(0, l));
+        function.Seen.Clear();
+        f.Game.Stock[DropType.Wood] = 1;
+        f.StandAt(SiteAt);
+        f.Seconds(0.5f);
+        market.IncreaseLevel();
+        Assert.Equal([1, 2], function.Seen);
+        // Switched off (not unlocked yet), nothing is found to refresh.
+        market.Owner.SetActive(false);
+        market.IncreaseLevel();
+        Assert.Equal([1, 2], function.Seen);
+    }
+
+    [Fact]
+    public void A_player_standing_in_a_site_during_a_move_pays_in_only_once_the_move_is_over()
+    {
+        using var f = new BuildingsFixture(b =>
+        {
+            b.MakeBuilding(BuildingType.Market, new Vector3(-9, 0, -9));
+            b.MakeBuilding(BuildingType.Chest, new Vector3(6, 0, 6), levels: 2, price: new DropUnit(DropType.Wood, 2));
+        }, new Dictionary<string, string> { [SaveKeys.BuildingsState] = "{\"buildings\":[{\"buildingType\":10,\"position\":{\"x\":-9,\"y\":0,\"z\":-9},\"level\":1,\"moved\":false}]}" });
+        f.Player.Tools.Add(Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Shovel);
+        f.Game.Stock[DropType.Wood] = 5;
+        f.StandAt(new Vector3(-6.4f, 0, -9));
+        f.Manager.BeginBuildingMovement();
+        Assert.True(f.Manager.IsBuildingMovementMode());
+        f.StandAt(new Vector3(6, 0, 6));
+        f.Seconds(1f);
+        var chest = f.Infos[BuildingType.Chest].buildingControllers[0];
+        Assert.Equal(0, chest.GivenAmount);
+        f.Manager.CancelBuildingMovement();
+        f.Seconds(1f);
+        Assert.Equal(1, chest.Level);
+    }
 }
