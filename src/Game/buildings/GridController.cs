@@ -21,9 +21,10 @@ public sealed partial class GridController : Behaviour, IGridController
     /// <summary>
     /// What the probes under a cell see: the ground and the sea. Buildings, obstacles, the player and loot are left
     /// out, so the probes can be taken once for the level: a cell over something solid is laid (blocked by the
-    /// obstacle test), a cell over the sea or over nothing at all is not.
+    /// obstacle test), a cell over the sea or over nothing at all is not. A house floor stands on ground, so cells
+    /// inside it are laid (its walls block them); a bridge deck stands on nothing, so none are.
     /// </summary>
-    public int groundMask = Layers.MaskOf(Layers.Ground) | Layers.MaskOf(Layers.Floor) | Layers.MaskOf(Layers.Water);
+    public int groundMask = Layers.MaskOf(Layers.Ground) | Layers.MaskOf(Layers.Water);
     public float yPos = 0.02f;
     /// <summary>The colours every cell is made with.</summary>
     public GridCell cellTemplate = new();

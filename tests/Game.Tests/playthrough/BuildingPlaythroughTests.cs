@@ -123,4 +123,21 @@ public class BuildingPlaythroughTests
             Assert.Equal(25 - paid, market.StillNeeded(DropType.Wood));
         }
     }
+
+    [Fact]
+    public void A_built_bridge_is_walked_on_but_no_cell_is_laid_on_it_over_the_sea()
+    {
+        var saved = new Dictionary<string, string>
+        {
+            [SaveKeys.BuildingsState] = "{\"buildings\":[{\"buildingType\":40,\"position\":{\"x\":0,\"y\":0,\"z\":0},\"level\":1,\"moved\":false}]}",
+        };
+        using var s = new IslandSession(saved: saved);
+        var bridge = IslandBuildings.Sites.Single(x => x.Kind == BuildingType.Bridge).At;
+        var grid = Scenes.FindFirst<GridController>()!;
+        grid.GenerateGrid(bridge + new Vector3(0, 0, 8f));
+        // The deck runs north to south from the shore; past the walkable shore every cell would stand on it.
+        Assert.DoesNotContain(grid.CurrentCells, c => MathF.Abs(c.Centre.X - bridge.X) <= 1f && c.Centre.Z < bridge.Z + 1f);
+        Assert.Contains(grid.CurrentCells, c => MathF.Abs(c.Centre.X - bridge.X) <= 1f && c.Centre.Z > bridge.Z + 8f);
+        grid.HideGrid();
+    }
 }

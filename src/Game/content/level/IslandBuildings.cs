@@ -4,6 +4,7 @@ using Vorlic.Content.Art;
 using Vorlic.Content.Data;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Engine;
 
 namespace Vorlic.Content.Level;
@@ -43,14 +44,15 @@ public static class IslandBuildings
         return builder;
     }
 
-    // The built bridge is ground to walk on, not an obstacle: its deck goes to the ground layer.
+    // The built bridge is walked on, not an obstacle: its deck goes to the bridge layer, which no grid cell is laid on.
     private static void MakeWalkable(BuildingController bridge)
     {
         foreach (var level in bridge.objectsPerLevel)
         {
             var solid = level.upgradeVisual?.Transform.Find("Solid");
             if (solid == null) continue;
-            solid.Owner.Layer = Layers.Ground;
+            GameLayers.Register();
+            solid.Owner.Layer = GameLayers.Bridge;
             var box = solid.Owner.GetComponent<ColliderBox>()!;
             box.Size = new Vector3(box.Size.X, 0.4f, box.Size.Z);
             box.Centre = new Vector3(0, -0.2f, 0);
