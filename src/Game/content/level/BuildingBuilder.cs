@@ -21,7 +21,7 @@ public sealed class BuildingBuilder
 {
     /// <summary>How far beyond its footprint the player reaches a building; furniture is reached from closer.</summary>
     public const float Reach = 1.1f, FurnitureReach = 0.45f;
-    public const float FurnitureBoardScale = 0.42f;
+    public const float FurnitureBoardScale = 0.42f, SiteBoardScale = 1.3f;
 
     private readonly GameData data;
     private readonly Dictionary<BuildingType, BuildingInfo> infos = new();
@@ -108,9 +108,10 @@ public sealed class BuildingBuilder
         controller.depositPivot = pivot.Transform;
 
         var display = BuildingUiTemplates.SiteDisplay(root.Transform);
-        display.Root.Transform.LocalPosition = new Vector3(0, furniture ? 1.2f : 2.6f, 0);
+        display.Root.Transform.LocalPosition = new Vector3(0, furniture ? 1.2f : 2.9f, 0);
         // Inside a small room the board is smaller, so three of them do not cover each other and the player.
-        if (furniture && display.Root.GetComponent<Canvas>() is { } board) board.UnitsPerWorldUnit /= FurnitureBoardScale;
+        // Outdoors it is read from the game camera's distance, so it is drawn larger.
+        if (display.Root.GetComponent<Canvas>() is { } board) board.UnitsPerWorldUnit /= furniture ? FurnitureBoardScale : SiteBoardScale;
         controller.unlockProgressBar = display.ProgressBar;
         controller.listTransform = display.List;
 
