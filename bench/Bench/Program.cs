@@ -10,6 +10,7 @@ public static class Program
         ["physics-rays"] = ("300 ray casts of 15 m into a buffer of 5, per physics step", PhysicsRaysBench.Run),
         ["island-frame"] = ("a headless frame of the island with its sources, pickups and loot, pools warm", IslandFrameBench.Run),
         ["nav-queries"] = ("300 path completeness queries per frame on a 100x100 m island", NavQueriesBench.Run),
+        ["nav-move"] = ("a 6x6 m box moved a cell per frame on a 110x110 m surface, re-baked each frame", NavMoveBench.Run),
     };
 
     public static int Main(string[] args)
