@@ -11,6 +11,7 @@ public static class Program
         ["island-frame"] = ("a headless frame of the island with its sources, pickups and loot, pools warm", IslandFrameBench.Run),
         ["grid-move"] = ("a building dug up over 10,000 grid cells, its ghost walked across, put down again", GridMoveBench.Run),
         ["nav-queries"] = ("300 path completeness queries per frame on a 100x100 m island", NavQueriesBench.Run),
+        ["nav-move"] = ("a 6x6 m box moved a cell per frame on a 110x110 m surface, re-baked each frame", NavMoveBench.Run),
     };
 
     public static int Main(string[] args)

@@ -7,7 +7,8 @@ namespace Vorlic.Engine;
 /// <summary>
 /// A cell is walkable when a ray from above meets a walkable collider first and no obstacle stands within an agent's
 /// radius above it. Neighbouring walkable cells are connected when their heights differ by at most the step height;
-/// connected cells share a region label, so "can I get there" is one comparison.
+/// connected cells share a region label, so "can I get there" is one comparison. A part baked again keeps the labels
+/// and the nearest walkable cells up to date around itself (<see cref="NavRegions"/>, <see cref="NavNearest"/>).
 /// </summary>
 internal sealed class NavGrid
 {
@@ -18,10 +19,13 @@ internal sealed class NavGrid
     public readonly float[] Height;
     public readonly bool[] Walkable;
     public readonly int[] Label;
-    /// <summary>For every cell, the walkable cell nearest to its centre (itself when walkable), or -1.</summary>
+    /// <summary>
+    /// For every cell, the walkable cell nearest to its centre (itself when walkable), or -1 when none lies within the
+    /// snap distance plus half a cell's diagonal; see <see cref="NavNearest"/>.
+    /// </summary>
     public readonly int[] NearestWalkable;
-    private readonly float[] nearestDistance;
-    private readonly int[] queue;
+    private readonly NavRegions regions;
+    private readonly NavNearest nearest;
 
     public NavGrid(WalkableSurfaceSettings settings)
     {
@@ -38,8 +42,8 @@ internal sealed class NavGrid
         Walkable = new bool[n];
         Label = new int[n];
         NearestWalkable = new int[n];
-        nearestDistance = new float[n];
-        queue = new int[n];
+        regions = new NavRegions(this);
+        nearest = new NavNearest(this);
     }
 
     public int Count => Width * Depth;
@@ -72,7 +76,7 @@ internal sealed class NavGrid
     // ---- baking ----
 
     /// <summary>Bakes the cells of the rectangle, inclusive, from the colliders as the physics world holds them now.</summary>
-    public void Bake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
+    private void Bake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
     {
         x0 = Math.Max(0, x0);
         z0 = Math.Max(0, z0);
@@ -104,93 +108,31 @@ internal sealed class NavGrid
         }
     }
 
-    /// <summary>Labels the connected regions from 1 up; unwalkable cells get 0.</summary>
-    public void LabelRegions()
+    /// <summary>Bakes every cell, then labels the regions and finds the nearest walkable cells from scratch.</summary>
+    public void BakeAll(PhysicsWorld physics)
     {
-        Array.Clear(Label);
-        int next = 0;
-        for (int start = 0; start < Count; start++)
-        {
-            if (!Walkable[start] || Label[start] != 0) continue;
-            next++;
-            int head = 0, tail = 0;
-            queue[tail++] = start;
-            Label[start] = next;
-            while (head < tail)
-            {
-                int c = queue[head++];
-                int x = c % Width, z = c / Width;
-                if (x > 0) Visit(c, c - 1, next, ref tail);
-                if (x < Width - 1) Visit(c, c + 1, next, ref tail);
-                if (z > 0) Visit(c, c - Width, next, ref tail);
-                if (z < Depth - 1) Visit(c, c + Width, next, ref tail);
-            }
-        }
+        Bake(physics, 0, 0, Width - 1, Depth - 1);
+        regions.LabelAll();
+        nearest.FindAll();
     }
-
-    private void Visit(int from, int to, int label, ref int tail)
-    {
-        if (Label[to] != 0 || !Connected(from, to)) return;
-        Label[to] = label;
-        queue[tail++] = to;
-    }
-
-    // ---- nearest walkable cell ----
 
     /// <summary>
-    /// Works out, for every cell, the walkable cell nearest to it, spreading outward from the walkable cells and keeping
-    /// whichever source is nearest by straight distance: then finding where a goal inside a tree goes is one read.
+    /// Bakes the rectangle (inclusive, within the grid) again and brings the labels and nearest cells up to date
+    /// around it, answering from then on exactly as <see cref="BakeAll"/> would.
     /// </summary>
-    public void FindNearestWalkable()
+    public void Rebake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
     {
-        int head = 0, tail = 0;
-        for (int c = 0; c < Count; c++)
-        {
-            if (Walkable[c])
-            {
-                NearestWalkable[c] = c;
-                nearestDistance[c] = 0f;
-                queue[tail++] = c;
-            }
-            else
-            {
-                NearestWalkable[c] = -1;
-                nearestDistance[c] = float.PositiveInfinity;
-            }
-        }
-        // The queue may take a cell again when a nearer source reaches it later; it grows as a ring buffer.
-        int n = Count;
-        int pending = tail;
-        while (pending > 0)
-        {
-            int c = queue[head];
-            head = head + 1 == n ? 0 : head + 1;
-            pending--;
-            int src = NearestWalkable[c];
-            int x = X(c), z = Z(c), sx = X(src), sz = Z(src);
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                int nx = x + dx, nz = z + dz;
-                if ((dx | dz) == 0 || (uint)nx >= (uint)Width || (uint)nz >= (uint)Depth) continue;
-                int nb = nz * Width + nx;
-                if (Walkable[nb]) continue;
-                float ox = nx - sx, oz = nz - sz;
-                float d = ox * ox + oz * oz;
-                if (d >= nearestDistance[nb]) continue;
-                nearestDistance[nb] = d;
-                NearestWalkable[nb] = src;
-                // The queue holds the moving front, far smaller than the grid; were it ever full, this cell's answer
-                // stays right and only the cells beyond it might keep a slightly farther one.
-                if (pending == n) continue;
-                queue[tail] = nb;
-                tail = tail + 1 == n ? 0 : tail + 1;
-                pending++;
-            }
-        }
+        Bake(physics, x0, z0, x1, z1);
+        regions.Update(x0, z0, x1, z1);
+        nearest.Update(x0, z0, x1, z1);
     }
 
-    /// <summary>The walkable cell nearest to the point (across), within the snap distance; -1 when there is none.</summary>
+    // ---- queries ----
+
+    /// <summary>
+    /// The walkable cell nearest to the point (across), within <paramref name="maxDistance"/>; -1 when there is none.
+    /// The table looks no farther than the snap distance, so a larger <paramref name="maxDistance"/> finds no more.
+    /// </summary>
     public int Nearest(Vector3 p, float maxDistance)
     {
         int c = ClampedCellAt(p.X, p.Z);

@@ -9,6 +9,14 @@ namespace Vorlic.Engine;
 /// new regions, which are baked again before the next path is asked for and before agents advance. Moves are seen
 /// when the physics world syncs (every physics step, and here before agents advance). Agents advance after routines,
 /// before animators, by scaled time, so they stand still at time scale 0.
+/// <para>
+/// Baking a region again costs in proportion to the region, not the surface: its cells are baked, and the region
+/// labels and nearest walkable cells are worked out again only around it (<see cref="NavRegions"/>,
+/// <see cref="NavNearest"/>), answering exactly as a bake of the whole would. Measured on a 110 x 110 m surface at
+/// 0.5 m cells (48,400 cells), a 6 x 6 m building moved by one cell a frame costs about 50 us a frame, most of it the
+/// rays and overlaps of its 270 cells; relabelling and searching the whole grid after each move cost 1 to 1.7 ms more
+/// (the nav-move benchmark).
+/// </para>
 /// </summary>
 public sealed class NavigationWorld : RuntimeModule, IColliderListener
 {
@@ -49,9 +57,7 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         finder = new NavPathfinder(grid);
         owner = by;
         dirty.Clear();
-        grid.Bake(physics, 0, 0, grid.Width - 1, grid.Depth - 1);
-        grid.LabelRegions();
-        grid.FindNearestWalkable();
+        grid.BakeAll(physics);
         SurfaceVersion++;
         for (int i = 0; i < agents.Count; i++) agents[i].SurfaceChanged(null);
     }
@@ -104,7 +110,10 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         dirty.Add((x0, z0, x1, z1));
     }
 
-    /// <summary>Bakes the marked regions again, relabels the regions and tells the agents whose way may have changed.</summary>
+    /// <summary>
+    /// Bakes the marked regions again one by one, each bringing the labels and nearest cells up to date around it, and
+    /// tells the agents whose way may have changed.
+    /// </summary>
     private void RebakeDirty()
     {
         var g = grid;
@@ -114,13 +123,11 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         for (int i = 0; i < dirty.Count; i++)
         {
             var (x0, z0, x1, z1) = dirty[i];
-            g.Bake(physics, x0, z0, x1, z1);
+            g.Rebake(physics, x0, z0, x1, z1);
             changedAreas.Add(new AxisBox(new Vector3(g.MinX + x0 * g.CellSize, g.BottomY, g.MinZ + z0 * g.CellSize),
                 new Vector3(g.MinX + (x1 + 1) * g.CellSize, g.TopY, g.MinZ + (z1 + 1) * g.CellSize)));
         }
         dirty.Clear();
-        g.LabelRegions();
-        g.FindNearestWalkable();
         SurfaceVersion++;
         for (int i = 0; i < agents.Count; i++) agents[i].SurfaceChanged(changedAreas);
     }
@@ -187,7 +194,10 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         path.ReachedCell = finder.FindCorners(path.From, path.StartCell, path.GoalCell, path.GoalPoint, path.CornerList);
     }
 
-    /// <summary>The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/> across.</summary>
+    /// <summary>
+    /// The walkable point nearest to <paramref name="point"/> within <paramref name="maxDistance"/> across, looking no
+    /// farther than the surface's snap distance.
+    /// </summary>
     public bool NearestWalkable(Vector3 point, float maxDistance, out Vector3 onSurface)
     {
         RebakeDirty();

@@ -209,6 +209,7 @@ public sealed partial class PhysicsWorld : RuntimeModule
 
     private void Resync(ColliderProxy p, bool changed = false)
     {
+        var turnedFrom = p.Orientation;
         p.Place();
         scanVersions[p.Index] = p.SyncedVersion;
         tree.Update(p);
@@ -222,6 +223,10 @@ public sealed partial class PhysicsWorld : RuntimeModule
         var before = p.LastBounds;
         var after = p.WorldBounds;
         p.LastBounds = after;
+        // A turn can leave the box as it was (a wall turned end for end) and still move the faces by a rounding step,
+        // which decides a cell whose centre lies on a face: the walkable surface must hear of it too.
+        var o = p.Orientation;
+        changed |= o.X != turnedFrom.X || o.Y != turnedFrom.Y || o.Z != turnedFrom.Z || o.W != turnedFrom.W;
         if (changed || before != after)
             for (int i = 0; i < listeners.Count; i++) listeners[i].ColliderChanged(p.Collider, before, true, after, true);
     }
