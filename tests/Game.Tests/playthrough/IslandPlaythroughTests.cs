@@ -46,7 +46,8 @@ public class IslandPlaythroughTests
 
         // Gather what lies around: every log walked over flies into the player and lands in the inventory.
         int taken = 0;
-        for (int round = 0; round < 20; round++)
+        // Within the birch's regrowth time, so its growing back can still be timed afterwards.
+        for (int round = 0; round < 20 && GameTime.Now - usedUpAt < birch.refreshTime - 4f; round++)
         {
             var next = s.Drops.lootObjects.Where(l => l.Owner.ActiveInHierarchy && l.canBeGathered && !l.isGathering)
                 .OrderBy(l => Flat(l.Transform.Position, s.Position)).FirstOrDefault();

@@ -136,4 +136,30 @@ public static class EffectsArt
         o.Transform.LocalPosition = local;
         return make(o);
     }
+
+    /// <summary>A building stands: a ring of dust puffing out from its foot and bright flakes thrown up over it.</summary>
+    public static ParticleEffect Built(SceneObject o)
+    {
+        var e = Burst(o, 28, 0.3f);
+        e.Lifetime = new FloatRange(0.6f, 1.1f);
+        e.Speed = new FloatRange(2f, 3.5f);
+        e.SpreadAngle = 80f;
+        e.EmitRadius = 1.6f;
+        e.StartSize = new FloatRange(0.35f, 0.6f);
+        e.SizeOverLife = new LifeCurve(0.6f, 1f, 1.4f);
+        e.ColorOverLife = new LifeColors(Color.FromHex("#F3E3C6dd"), Color.FromHex("#E6D2AE88"), Color.FromHex("#D9C4A000"));
+        e.Drag = 3f;
+        var flakes = new SceneObject("Flakes", o);
+        flakes.Transform.LocalPosition = new Vector3(0, 3.2f, 0);
+        var f = Burst(flakes, 30, 0.2f);
+        f.Lifetime = new FloatRange(0.9f, 1.5f);
+        f.Speed = new FloatRange(3f, 5.5f);
+        f.SpreadAngle = 40f;
+        f.EmitRadius = 0.5f;
+        f.StartSize = new FloatRange(0.08f, 0.15f);
+        f.ColorOverLife = new LifeColors(Color.FromHex("#FFE27Aff"), Color.FromHex("#FF9F6Bee"), Color.FromHex("#7FD0E000"));
+        f.Gravity = 1f;
+        f.Drag = 0.6f;
+        return e;
+    }
 }

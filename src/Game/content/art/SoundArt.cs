@@ -16,6 +16,7 @@ public static class SoundArt
         ["pickup"] = Pickup,
         ["footstep"] = Footstep,
         ["island-theme"] = IslandTheme,
+        ["built"] = Built,
     };
 
     private static readonly Dictionary<(string, float), AudioClip> made = new();
@@ -78,6 +79,18 @@ public static class SoundArt
     private static SoundBuffer Pickup() =>
         SoundBuffer.Glide(300f, 980f, 0.1f, Wave.Sine).Envelope(0.003f, 0.05f, 0.6f, 0.04f)
             .Mix(SoundBuffer.Glide(600f, 1950f, 0.1f, Wave.Triangle, 0.25f).Decay(30f));
+
+    // A building stands: two hammer knocks, then a bright rising arpeggio.
+    private static SoundBuffer Built()
+    {
+        static SoundBuffer Note(string name) =>
+            SoundBuffer.Tone(SoundBuffer.NoteHz(name), 0.55f, Wave.Triangle, 0.5f).Decay(6f).FadeIn(0.003f);
+        // Buffers are changed in place, so each knock is a fresh one.
+        static SoundBuffer Knock() => SoundBuffer.Glide(220f, 90f, 0.09f).Decay(40f)
+            .Mix(SoundBuffer.Noise(0.05f, seed: 161).BandPass(900f, q: 2f).Decay(60f).Gain(0.6f));
+        return Knock().Mix(Knock(), 0.15f).Mix(Note("C5"), 0.32f).Mix(Note("E5"), 0.42f).Mix(Note("G5"), 0.52f)
+            .Mix(Note("C6"), 0.62f).FadeOut(0.08f);
+    }
 
     private static SoundBuffer Footstep() =>
         SoundBuffer.Noise(0.11f, seed: 151).LowPass(950f).Envelope(0.004f, 0.03f, 0.3f, 0.07f)

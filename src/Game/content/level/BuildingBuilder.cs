@@ -103,6 +103,10 @@ public sealed class BuildingBuilder
             });
         }
 
+        // The dust and flakes of the moment it stands (and, as every site's effect, a puff when the level starts).
+        controller.buildingEffect = EffectsArt.Attach(root, "Built", Vector3.Zero, EffectsArt.Built);
+        if (furniture) controller.buildingEffect.Transform.LocalScale = new Vector3(0.4f);
+
         var pivot = new SceneObject("Deposit point", root);
         pivot.Transform.LocalPosition = new Vector3(0, 0.6f, 0);
         controller.depositPivot = pivot.Transform;
