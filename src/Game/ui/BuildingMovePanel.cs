@@ -54,9 +54,11 @@ public sealed class BuildingMovePanel : Behaviour, IBuildingMovePanel
 
     public void OnBuildingMovementStartClicked()
     {
-        if (BuildingManager() is { } buildings)
+        // A dig that is not offered (nothing to pick up any more) leaves the buttons as they are.
+        var buildings = BuildingManager();
+        buildings?.BeginBuildingMovement();
+        if (IsMoving(buildings))
         {
-            buildings.BeginBuildingMovement();
             digButton?.SetActive(false);
             cancelButton?.SetActive(true);
         }

@@ -12,7 +12,8 @@ public class BuildingMovePanelTests
     private static readonly (bool, bool, bool, bool) MovingPlaceable = (true, false, true, true);
 
     // Steps: "enter" (the player reaches a movable building), "blocked" / "free" (the ghost's ground for a frame),
-    // "refuse" (the next placement is refused and the ghost turns blocked), or a press: "dig", "agree", "cancel".
+    // "refuse" (the next placement is refused and the ghost turns blocked), "nothing to dig" (the next dig is not
+    // offered: the building is gone), or a press: "dig", "agree", "cancel".
     public static IEnumerable<object[]> Moves() => new[]
     {
         new object[] { "placed once the ghost is free", new[] { "enter", "dig", "blocked", "free", "blocked", "free", "agree" },
@@ -25,6 +26,8 @@ public class BuildingMovePanelTests
             new[] { Options, MovingBlocked, MovingPlaceable, MovingPlaceable, MovingBlocked, MovingPlaceable, Hidden } },
         new object[] { "a refused placement keeps the move, then it is cancelled", new[] { "enter", "dig", "free", "refuse", "agree", "cancel" },
             new[] { Options, MovingBlocked, MovingPlaceable, MovingPlaceable, MovingBlocked, Hidden } },
+        new object[] { "a dig that is not offered leaves the options", new[] { "enter", "nothing to dig", "dig", "dig" },
+            new[] { Options, Options, Options, MovingBlocked } },
     };
 
     [Theory]
@@ -44,6 +47,7 @@ public class BuildingMovePanelTests
                 case "blocked": f.Buildings.Placeable = false; f.G.Frame(); press = false; break;
                 case "free": f.Buildings.Placeable = true; f.G.Frame(); press = false; break;
                 case "refuse": f.Buildings.RefuseNextPlacement = true; press = false; break;
+                case "nothing to dig": f.Buildings.RefuseNextDig = true; press = false; break;
                 case "dig": f.Press(f.Dig); calls.Add("buildings.BeginBuildingMovement"); break;
                 case "agree": f.Press(f.Agree); calls.Add("buildings.ApplyBuildingMovement"); break;
                 case "cancel": f.Press(f.Cancel); calls.Add("buildings.CancelBuildingMovement"); break;

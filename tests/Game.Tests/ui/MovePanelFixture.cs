@@ -20,7 +20,7 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
 {
     [Inject] private IBuildingMovePanel? movePanel = null;
 
-    public bool Moving, Placeable, RefuseNextPlacement;
+    public bool Moving, Placeable, RefuseNextPlacement, RefuseNextDig;
 
     protected override void OnStart() => SystemsManager.RegisterSystem(this);
 
@@ -39,6 +39,11 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
     public void BeginBuildingMovement()
     {
         Rec("buildings.BeginBuildingMovement");
+        if (RefuseNextDig)
+        {
+            RefuseNextDig = false;
+            return;
+        }
         Moving = true;
     }
 
