@@ -217,17 +217,33 @@ public class IslandLevelTests
     public void The_island_stays_within_the_software_renderer_budget()
     {
         using var s = new IslandSession();
-        var renderers = Scenes.FindAll<MeshRenderer>();
+        var (triangles, drawn) = DrawnNow();
+        // Measured under llvmpipe: about 43k low-poly triangles still draw at 60 fps with shadows when batched.
+        Assert.True(triangles < 40000, $"{triangles} triangles");
+        Assert.True(drawn < 150, $"{drawn} meshes drawn");
+    }
+
+    [Fact]
+    public void The_island_with_every_building_at_its_top_level_stays_within_the_budget_too()
+    {
+        var all = new[] { (0, 3), (10, 3), (20, 3), (30, 1), (40, 1), (50, 3), (60, 1), (70, 1), (71, 1), (72, 1), (73, 1) };
+        var record = "{\"buildings\":[" + string.Join(",", all.Select(b =>
+            $"{{\"buildingType\":{b.Item1},\"position\":{{\"x\":0,\"y\":0,\"z\":0}},\"level\":{b.Item2},\"moved\":false}}")) + "]}";
+        using var s = new IslandSession(saved: new Dictionary<string, string> { ["buildingsState"] = record });
+        var (triangles, drawn) = DrawnNow();
+        Assert.True(triangles < 40000, $"{triangles} triangles");
+        Assert.True(drawn < 150, $"{drawn} meshes drawn");
+    }
+
+    private static (int Triangles, int Drawn) DrawnNow()
+    {
         int triangles = 0, drawn = 0;
-        foreach (var r in renderers)
+        foreach (var r in Scenes.FindAll<MeshRenderer>())
         {
-            if (!r.Owner.ActiveInHierarchy || r.Mesh == null) continue;
+            if (!r.Owner.ActiveInHierarchy || !r.Enabled || r.Mesh == null) continue;
             triangles += r.Mesh.TriangleCount * r.DrawnMaterials.Length;
             drawn++;
         }
-        // Measured under llvmpipe: about 43k low-poly triangles still draw at 60 fps with shadows when batched.
-        // Sites and buildings take their share: a fully built island stays under this too (see the building tests).
-        Assert.True(triangles < 40000, $"{triangles} triangles");
-        Assert.True(drawn < 150, $"{drawn} meshes drawn");
+        return (triangles, drawn);
     }
 }
