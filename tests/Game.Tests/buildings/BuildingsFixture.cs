@@ -53,22 +53,16 @@ public sealed class StockGame : RecordingSystem, IGameController
 }
 
 /// <summary>Hears the building reports with their numbers; a quest counts as behind the player when it is in <see cref="Completed"/>.</summary>
-public sealed class CountingQuests : RecordingSystem, IQuestsManager
+public sealed class CountingQuests : QuestsManagerBase
 {
+    public Journal Journal = null!;
+    private void Rec(string line) => Journal.Add(line);
+
     public readonly HashSet<string> Completed = new();
-    public QuestInfo? GetCurrentQuestInfo() => null;
-    public bool IsQuestCompleted(string questID) => Completed.Contains(questID);
-    public void InitQuestObjects() { }
-    public void OnResourceGathered(DropType resType, int amount) { }
-    public void OnResourceTraded(DropType resType, int amount) { }
-    public void OnSourceHacked(SourceType sourceType) { }
-    public void OnTerrainCleared() { }
-    public void OnAreaReached(string areaName) { }
-    public void OnBuildingBuilt(BuildingType buildingType) => Rec($"quests.OnBuildingBuilt {buildingType}");
-    public void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec($"quests.OnBuildingUpgraded {buildingType} {levelsAmount}");
-    public void OnBuildingMoved(BuildingType buildingType) => Rec($"quests.OnBuildingMoved {buildingType}");
-    public void OnToolEarned(PlayerController.Arms toolType) { }
-    public void GetQuestRewards() { }
+    public override bool IsQuestCompleted(string questID) => Completed.Contains(questID);
+    public override void OnBuildingBuilt(BuildingType buildingType) => Rec($"quests.OnBuildingBuilt {buildingType}");
+    public override void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec($"quests.OnBuildingUpgraded {buildingType} {levelsAmount}");
+    public override void OnBuildingMoved(BuildingType buildingType) => Rec($"quests.OnBuildingMoved {buildingType}");
 }
 
 public sealed class BuildingAnalytics : AnalyticsManager

@@ -31,30 +31,31 @@ public abstract class RecordingSystem : Behaviour, ISystem
     protected static string F(float v) => v.ToString("0.####", CultureInfo.InvariantCulture);
 }
 
-public sealed class RecordingHud : RecordingSystem, IGameUIController
+public sealed class RecordingHud : GameUIControllerBase
 {
+    public Journal Journal = null!;
+    private void Rec(string line) => Journal.Add(line);
+
     /// <summary>Every loading progress with the frame it was set in.</summary>
     public readonly List<(long Frame, float Progress)> Progress = new();
 
-    public void SetLoadingProgress(float progress) => Progress.Add((GameTime.FrameCount, progress));
-    public void OnLoadingFinished() => Rec("hud.OnLoadingFinished");
-    public void EnableInputs(bool enable) => Rec($"hud.EnableInputs {enable}");
-    public void ShowVictoryScreen() => Rec("hud.ShowVictoryScreen");
-    public void StartCountdown() => Rec("hud.StartCountdown");
-    public void ShowLoseScreenDelayed(float delay) => Rec("hud.ShowLoseScreenDelayed");
-    public void ShowRateUs() => Rec("hud.ShowRateUs");
-    public void OnSoftCurrencyAmountChanged() => Rec("hud.OnSoftCurrencyAmountChanged");
-    public void OnHardCurrencyAmountChanged() => Rec("hud.OnHardCurrencyAmountChanged");
-    public void OnResourceAmountChanged(DropType resourceType, int amount) => Rec($"hud.OnResourceAmountChanged {resourceType} {amount}");
-    public void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType) => Rec("hud.TryCreateArrowPointer");
-    public void ShowQuestInfo(QuestInfo? questInfo, int questProgress) => Rec("hud.ShowQuestInfo");
-    public void ShowQuestReward(QuestInfo questInfo) => Rec("hud.ShowQuestReward");
-    public void ChangeUIElementStates(List<UIElementName> labels, bool newState) => Rec("hud.ChangeUIElementStates");
-    public void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) => Rec($"hud.RefreshExperienceBar {level} {currExp} {neededExp} {forced}");
-    public void OnPlayerLevelUp() => Rec("hud.OnPlayerLevelUp");
-    public void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd) => Rec($"hud.SpawnExpArrows {level} {currExp} {neededExp} {expToAdd}");
-    public Vorlic.Engine.UI.Joystick GetJoystick() => null!;
-    public Vorlic.Engine.UI.RectTransform GetMainCanvasRectTransform() => null!;
+    public override void SetLoadingProgress(float progress) => Progress.Add((GameTime.FrameCount, progress));
+    public override void OnLoadingFinished() => Rec("hud.OnLoadingFinished");
+    public override void EnableInputs(bool enable) => Rec($"hud.EnableInputs {enable}");
+    public override void ShowVictoryScreen() => Rec("hud.ShowVictoryScreen");
+    public override void StartCountdown() => Rec("hud.StartCountdown");
+    public override void ShowLoseScreenDelayed(float delay) => Rec("hud.ShowLoseScreenDelayed");
+    public override void ShowRateUs() => Rec("hud.ShowRateUs");
+    public override void OnSoftCurrencyAmountChanged() => Rec("hud.OnSoftCurrencyAmountChanged");
+    public override void OnHardCurrencyAmountChanged() => Rec("hud.OnHardCurrencyAmountChanged");
+    public override void OnResourceAmountChanged(DropType resourceType, int amount) => Rec($"hud.OnResourceAmountChanged {resourceType} {amount}");
+    public override void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType) => Rec("hud.TryCreateArrowPointer");
+    public override void ShowQuestInfo(QuestInfo? questInfo, int questProgress) => Rec("hud.ShowQuestInfo");
+    public override void ShowQuestReward(QuestInfo questInfo) => Rec("hud.ShowQuestReward");
+    public override void ChangeUIElementStates(List<UIElementName> labels, bool newState) => Rec("hud.ChangeUIElementStates");
+    public override void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) => Rec($"hud.RefreshExperienceBar {level} {currExp} {neededExp} {forced}");
+    public override void OnPlayerLevelUp() => Rec("hud.OnPlayerLevelUp");
+    public override void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd) => Rec($"hud.SpawnExpArrows {level} {currExp} {neededExp} {expToAdd}");
 }
 
 public sealed class RecordingAnalytics : AnalyticsManager
@@ -74,21 +75,22 @@ public sealed class RecordingSound : RecordingSystem, ISoundManager
     public void PlayMainTheme() => Rec("sound.PlayMainTheme");
 }
 
-public sealed class RecordingQuests : RecordingSystem, IQuestsManager
+public sealed class RecordingQuests : QuestsManagerBase
 {
-    public QuestInfo? GetCurrentQuestInfo() => null;
-    public bool IsQuestCompleted(string questID) => false;
-    public void InitQuestObjects() => Rec("quests.InitQuestObjects");
-    public void OnResourceGathered(DropType resType, int amount) => Rec("quests.OnResourceGathered");
-    public void OnResourceTraded(DropType resType, int amount) => Rec("quests.OnResourceTraded");
-    public void OnSourceHacked(SourceType sourceType) => Rec("quests.OnSourceHacked");
-    public void OnTerrainCleared() => Rec("quests.OnTerrainCleared");
-    public void OnAreaReached(string areaName) => Rec("quests.OnAreaReached");
-    public void OnBuildingBuilt(BuildingType buildingType) => Rec("quests.OnBuildingBuilt");
-    public void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec("quests.OnBuildingUpgraded");
-    public void OnBuildingMoved(BuildingType buildingType) => Rec("quests.OnBuildingMoved");
-    public void OnToolEarned(PlayerController.Arms toolType) => Rec("quests.OnToolEarned");
-    public void GetQuestRewards() => Rec("quests.GetQuestRewards");
+    public Journal Journal = null!;
+    private void Rec(string line) => Journal.Add(line);
+
+    public override void InitQuestObjects() => Rec("quests.InitQuestObjects");
+    public override void OnResourceGathered(DropType resType, int amount) => Rec("quests.OnResourceGathered");
+    public override void OnResourceTraded(DropType resType, int amount) => Rec("quests.OnResourceTraded");
+    public override void OnSourceHacked(SourceType sourceType) => Rec("quests.OnSourceHacked");
+    public override void OnTerrainCleared() => Rec("quests.OnTerrainCleared");
+    public override void OnAreaReached(string areaName) => Rec("quests.OnAreaReached");
+    public override void OnBuildingBuilt(BuildingType buildingType) => Rec("quests.OnBuildingBuilt");
+    public override void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec("quests.OnBuildingUpgraded");
+    public override void OnBuildingMoved(BuildingType buildingType) => Rec("quests.OnBuildingMoved");
+    public override void OnToolEarned(PlayerController.Arms toolType) => Rec("quests.OnToolEarned");
+    public override void GetQuestRewards() => Rec("quests.GetQuestRewards");
 }
 
 public sealed class RecordingTerrain : RecordingSystem, ITerrainPartsManager
@@ -99,8 +101,11 @@ public sealed class RecordingTerrain : RecordingSystem, ITerrainPartsManager
 }
 
 /// <summary>A level's building manager: registers itself late and hands itself to the game controller.</summary>
-public sealed class RecordingBuildings : RecordingSystem, IBuildingManager
+public sealed class RecordingBuildings : BuildingManagerBase
 {
+    public Journal Journal = null!;
+    private void Rec(string line) => Journal.Add(line);
+
     [Inject] private IGameController? gameController = null;
 
     protected override void OnStart()
@@ -109,27 +114,18 @@ public sealed class RecordingBuildings : RecordingSystem, IBuildingManager
         gameController!.RegisterBuildingManager(this);
     }
 
-    public void InitBuildings() => Rec("buildings.InitBuildings");
-    public BuildingInfo? GetBuildingInfo(BuildingType buildingType) => null;
-    public bool IsBuildingAvailable(BuildingType buildingType) => false;
-    public BuildingState? GetBuildingState(BuildingType buildingType) => null;
-    public void ActivateBuilding(BuildingType buildingType) => Rec("buildings.ActivateBuilding");
-    public void OnPlayerLevelChanged() => Rec("buildings.OnPlayerLevelChanged");
-    public void OnQuestStarted() => Rec("buildings.OnQuestStarted");
-    public bool IsSomeBuildingIntersectsWith(Collider collider) => false;
-    public bool IsSomeBuildingIntersectsWith(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, System.Numerics.Quaternion rotation) => false;
-    public int FindBuildingsAndObstacles(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, Span<Collider> results) => 0;
-    public void OnBuildingHidden(BuildingController buildingController) { }
-    public bool IsMovementAvailable() => false;
-    public void BeginBuildingMovement() => Rec("buildings.BeginBuildingMovement");
-    public void ApplyBuildingMovement() => Rec("buildings.ApplyBuildingMovement");
-    public void CancelBuildingMovement() => Rec("buildings.CancelBuildingMovement");
-    public bool IsBuildingMovementMode() => false;
-    public void SetCurrentBuilding(BuildingController buildingController) => Rec("buildings.SetCurrentBuilding");
-    public void ResetCurrentBuilding() => Rec("buildings.ResetCurrentBuilding");
-    public void ActivateCurrentBuildingTrigger() => Rec("buildings.ActivateCurrentBuildingTrigger");
-    public void DisableCurrentBuildingTrigger() => Rec("buildings.DisableCurrentBuildingTrigger");
-    public void OnBuildingUpgrade(BuildingController buildingController) => Rec("buildings.OnBuildingUpgrade");
+    public override void InitBuildings() => Rec("buildings.InitBuildings");
+    public override void ActivateBuilding(BuildingType buildingType) => Rec("buildings.ActivateBuilding");
+    public override void OnPlayerLevelChanged() => Rec("buildings.OnPlayerLevelChanged");
+    public override void OnQuestStarted() => Rec("buildings.OnQuestStarted");
+    public override void BeginBuildingMovement() => Rec("buildings.BeginBuildingMovement");
+    public override void ApplyBuildingMovement() => Rec("buildings.ApplyBuildingMovement");
+    public override void CancelBuildingMovement() => Rec("buildings.CancelBuildingMovement");
+    public override void SetCurrentBuilding(BuildingController buildingController) => Rec("buildings.SetCurrentBuilding");
+    public override void ResetCurrentBuilding() => Rec("buildings.ResetCurrentBuilding");
+    public override void ActivateCurrentBuildingTrigger() => Rec("buildings.ActivateCurrentBuildingTrigger");
+    public override void DisableCurrentBuildingTrigger() => Rec("buildings.DisableCurrentBuildingTrigger");
+    public override void OnBuildingUpgrade(BuildingController buildingController) => Rec("buildings.OnBuildingUpgrade");
 }
 
 public sealed class RecordingPlayer : PlayerController

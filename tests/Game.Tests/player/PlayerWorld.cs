@@ -17,28 +17,11 @@ using Vorlic.Game.Tests.Game;
 namespace Vorlic.Game.Tests.Player;
 
 /// <summary>A HUD that only hands out its stick.</summary>
-public sealed class StickHud : RecordingSystem, IGameUIController
+public sealed class StickHud : GameUIControllerBase
 {
     public Joystick Stick = null!;
-    public Joystick GetJoystick() => Stick;
-    public void OnLoadingFinished() { }
-    public void EnableInputs(bool enable) { }
-    public void ShowVictoryScreen() { }
-    public void StartCountdown() { }
-    public void ShowLoseScreenDelayed(float delay) { }
-    public void ShowRateUs() { }
-    public void OnSoftCurrencyAmountChanged() { }
-    public void OnHardCurrencyAmountChanged() { }
-    public void OnResourceAmountChanged(DropType resourceType, int amount) { }
-    public void SetLoadingProgress(float progress) { }
-    public void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType) { }
-    public void ShowQuestInfo(QuestInfo? questInfo, int questProgress) { }
-    public void ShowQuestReward(QuestInfo questInfo) { }
-    public void ChangeUIElementStates(List<UIElementName> labels, bool newState) { }
-    public void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) { }
-    public void OnPlayerLevelUp() { }
-    public void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd) { }
-    public RectTransform GetMainCanvasRectTransform() => Stick.Owner.GetComponent<RectTransform>()!;
+    public override Joystick? GetJoystick() => Stick;
+    public override RectTransform? GetMainCanvasRectTransform() => Stick.Owner.GetComponent<RectTransform>()!;
 }
 
 /// <summary>Plays nothing and writes nothing down, for counting a frame's allocations.</summary>
@@ -141,7 +124,7 @@ public sealed class PlayerWorld : IDisposable
         Pool = new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         var canvas = UiFactory.CreateScreenCanvas("HUD");
         var stick = UiFactory.CreateJoystick("Stick", canvas.Transform, radius: 100);
-        Hud = canvas.Owner.AddComponent<StickHud>(h => { h.Journal = J; h.Stick = stick; });
+        Hud = canvas.Owner.AddComponent<StickHud>(h => h.Stick = stick);
         if (silent) new SceneObject("Sound").AddComponent<SilentSound>();
         else new SceneObject("Sound").AddComponent<RecordingSound>(s => s.Journal = J);
         new SceneObject("Quests").AddComponent<RecordingQuests>(q => q.Journal = J);

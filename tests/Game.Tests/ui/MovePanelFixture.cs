@@ -16,8 +16,11 @@ namespace Vorlic.Game.Tests.UI;
 /// set down (<see cref="Placeable"/>). A refused placement leaves the move on and turns the ghost blocked, as
 /// when the ground under it changed between the last frame and the press.
 /// </summary>
-public sealed class MovingBuildings : RecordingSystem, IBuildingManager
+public sealed class MovingBuildings : BuildingManagerBase
 {
+    public Journal Journal = null!;
+    private void Rec(string line) => Journal.Add(line);
+
     [Inject] private IBuildingMovePanel? movePanel = null;
 
     public bool Moving, Placeable, RefuseNextPlacement, RefuseNextDig;
@@ -36,7 +39,7 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
         movePanel.ChangeDigUpButtonState(true);
     }
 
-    public void BeginBuildingMovement()
+    public override void BeginBuildingMovement()
     {
         Rec("buildings.BeginBuildingMovement");
         if (RefuseNextDig)
@@ -47,7 +50,7 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
         Moving = true;
     }
 
-    public void ApplyBuildingMovement()
+    public override void ApplyBuildingMovement()
     {
         Rec("buildings.ApplyBuildingMovement");
         if (RefuseNextPlacement)
@@ -59,31 +62,16 @@ public sealed class MovingBuildings : RecordingSystem, IBuildingManager
         Moving = false;
     }
 
-    public void CancelBuildingMovement()
+    public override void CancelBuildingMovement()
     {
         Rec("buildings.CancelBuildingMovement");
         Moving = false;
     }
 
-    public bool IsBuildingMovementMode() => Moving;
+    public override bool IsBuildingMovementMode() => Moving;
 
-    public void InitBuildings() { }
-    public BuildingInfo? GetBuildingInfo(BuildingType buildingType) => null;
-    public bool IsBuildingAvailable(BuildingType buildingType) => true;
-    public BuildingState? GetBuildingState(BuildingType buildingType) => null;
-    public void ActivateBuilding(BuildingType buildingType) { }
-    public void OnPlayerLevelChanged() { }
-    public void OnQuestStarted() { }
-    public bool IsSomeBuildingIntersectsWith(Collider collider) => false;
-    public bool IsSomeBuildingIntersectsWith(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, System.Numerics.Quaternion rotation) => false;
-    public int FindBuildingsAndObstacles(System.Numerics.Vector3 centre, System.Numerics.Vector3 halfExtents, Span<Collider> results) => 0;
-    public void OnBuildingHidden(BuildingController buildingController) { }
-    public bool IsMovementAvailable() => true;
-    public void SetCurrentBuilding(BuildingController buildingController) { }
-    public void ResetCurrentBuilding() { }
-    public void ActivateCurrentBuildingTrigger() { }
-    public void DisableCurrentBuildingTrigger() { }
-    public void OnBuildingUpgrade(BuildingController buildingController) { }
+    public override bool IsBuildingAvailable(BuildingType buildingType) => true;
+    public override bool IsMovementAvailable() => true;
 }
 
 /// <summary>Open while its object is active, as the real panel is.</summary>

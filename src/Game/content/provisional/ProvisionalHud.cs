@@ -15,7 +15,7 @@ namespace Vorlic.Content.Provisional;
 /// Every operation this slice does not use does nothing. Texts change only when a count changes, so a steady frame
 /// allocates nothing; the arrows are a fixed set reused for whichever coins are off screen.
 /// </summary>
-public sealed class ProvisionalHud : Behaviour, IGameUIController
+public sealed class ProvisionalHud : GameUIControllerBase
 {
     private const int MaxArrows = 6;
     private const float EdgeInset = 70f;
@@ -34,8 +34,6 @@ public sealed class ProvisionalHud : Behaviour, IGameUIController
     private readonly Transform?[] arrowTargets = new Transform?[MaxArrows];
     private readonly Image[] arrows = new Image[MaxArrows];
     private readonly bool[] arrowAsked = new bool[MaxArrows];
-
-    public SceneObject GetSceneObject() => Owner;
 
     public int ShownArrowCount
     {
@@ -107,31 +105,31 @@ public sealed class ProvisionalHud : Behaviour, IGameUIController
 
     // ---- what this slice calls ----
 
-    public Joystick GetJoystick() => joystick;
+    public override Joystick GetJoystick() => joystick;
 
-    public void EnableInputs(bool enable) => joystick.Hidden = !enable;
+    public override void EnableInputs(bool enable) => joystick.Hidden = !enable;
 
-    public RectTransform GetMainCanvasRectTransform() => canvas.RectTransform;
+    public override RectTransform GetMainCanvasRectTransform() => canvas.RectTransform;
 
-    public void SetLoadingProgress(float progress)
+    public override void SetLoadingProgress(float progress)
     {
         loadingCard.Owner.SetActive(true);
         loadingFill.FillAmount = MathUtil.Clamp01(progress);
     }
 
-    public void OnLoadingFinished() => loadingCard.Owner.SetActive(false);
+    public override void OnLoadingFinished() => loadingCard.Owner.SetActive(false);
 
-    public void OnSoftCurrencyAmountChanged()
+    public override void OnSoftCurrencyAmountChanged()
     {
         if (gameController.IsPresent()) coinsText.Value = gameController.GetSoftCurrencyAmount().ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnHardCurrencyAmountChanged()
+    public override void OnHardCurrencyAmountChanged()
     {
         if (gameController.IsPresent()) gemsText.Value = gameController.GetHardCurrencyAmount().ToString(CultureInfo.InvariantCulture);
     }
 
-    public void OnResourceAmountChanged(DropType resourceType, int amount)
+    public override void OnResourceAmountChanged(DropType resourceType, int amount)
     {
         for (int i = 0; i < inventory.Count; i++)
         {
@@ -159,7 +157,7 @@ public sealed class ProvisionalHud : Behaviour, IGameUIController
     private static string Label(DropType type, int amount) => string.Create(CultureInfo.InvariantCulture, $"{type}  {amount}");
 
     /// <summary>Keeps an arrow at the screen's edge on the target while it is off screen; asked every frame per target.</summary>
-    public void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType)
+    public override void TryCreateArrowPointer(Transform targetTransform, ArrowPointerType arrowPointerType)
     {
         int free = -1;
         for (int i = 0; i < MaxArrows; i++)
@@ -211,17 +209,4 @@ public sealed class ProvisionalHud : Behaviour, IGameUIController
         arrow.RectTransform.SetWorldPosition(new Vector3(at, 0));
         arrow.RectTransform.LocalAngle = MathF.Atan2(d.Y, d.X) * MathUtil.Rad2Deg;
     }
-
-    // ---- not part of this slice ----
-
-    public void ShowVictoryScreen() { }
-    public void StartCountdown() { }
-    public void ShowLoseScreenDelayed(float delay) { }
-    public void ShowRateUs() { }
-    public void ShowQuestInfo(QuestInfo? questInfo, int questProgress) { }
-    public void ShowQuestReward(QuestInfo questInfo) { }
-    public void ChangeUIElementStates(List<UIElementName> labels, bool newState) { }
-    public void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) { }
-    public void OnPlayerLevelUp() { }
-    public void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd) { }
 }

@@ -9,26 +9,15 @@ using Vorlic.Engine;
 namespace Vorlic.Content.Provisional;
 
 /// <summary>Counts what it hears so a playthrough can see the reports arrive; nothing is saved or shown.</summary>
-public sealed class ProvisionalQuests : Behaviour, IQuestsManager
+public sealed class ProvisionalQuests : QuestsManagerBase
 {
     public int ResourcesGathered { get; private set; }
     public int SourcesHacked { get; private set; }
     public readonly List<PlayerController.Arms> ToolsEarned = new();
 
-    public SceneObject GetSceneObject() => Owner;
-
-    public QuestInfo? GetCurrentQuestInfo() => null;
     // Until the chain exists every quest counts as behind the player, so buildings show by player level alone.
-    public bool IsQuestCompleted(string questID) => true;
-    public void InitQuestObjects() { }
-    public void OnResourceGathered(DropType resType, int amount) => ResourcesGathered += amount;
-    public void OnSourceHacked(SourceType sourceType) => SourcesHacked++;
-    public void OnToolEarned(PlayerController.Arms toolType) => ToolsEarned.Add(toolType);
-    public void OnResourceTraded(DropType resType, int amount) { }
-    public void OnTerrainCleared() { }
-    public void OnAreaReached(string areaName) { }
-    public void OnBuildingBuilt(BuildingType buildingType) { }
-    public void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) { }
-    public void OnBuildingMoved(BuildingType buildingType) { }
-    public void GetQuestRewards() { }
+    public override bool IsQuestCompleted(string questID) => true;
+    public override void OnResourceGathered(DropType resType, int amount) => ResourcesGathered += amount;
+    public override void OnSourceHacked(SourceType sourceType) => SourcesHacked++;
+    public override void OnToolEarned(PlayerController.Arms toolType) => ToolsEarned.Add(toolType);
 }

@@ -12,7 +12,7 @@ public interface IGameUIController : ISystem
     void OnLoadingFinished();
     void EnableInputs(bool enable);
     /// <summary>The player's steering control.</summary>
-    Joystick GetJoystick();
+    Joystick? GetJoystick();
     void ShowVictoryScreen();
     void StartCountdown();
     void ShowLoseScreenDelayed(float delay);
@@ -28,5 +28,5 @@ public interface IGameUIController : ISystem
     void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced);
     void OnPlayerLevelUp();
     void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd);
-    RectTransform GetMainCanvasRectTransform();
+    RectTransform? GetMainCanvasRectTransform();
 }
