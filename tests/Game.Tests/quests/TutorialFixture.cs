@@ -5,6 +5,7 @@ using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Tutorial;
+using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Game.Tests.Game;
 using Phase = Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName;
@@ -32,6 +33,19 @@ public sealed class NotingHelper : TutorialHelper
         Journal.Add($"helper.activate {Owner.Name}");
     }
     public override void OnPhaseDeactivate() => Journal.Add($"helper.deactivate {Owner.Name}");
+}
+
+/// <summary>An upgrade panel with rows the test makes; open while its object is active.</summary>
+public sealed class RowsPanel : Behaviour, IUpgradePanel
+{
+    public readonly List<UpgradePanelItemUI> Rows = new();
+    public SceneObject GetSceneObject() => Owner;
+    public void SetBuildingManager(Vorlic.Content_dev.Scripts.Building.IBuildingManager buildingManager) { }
+    public int CurrentSoftCurrency() => 0;
+    public void OnBuyButtonClick(UpgradePanelItemUI upgradePanelItemUI, Vorlic.Content_dev.Scripts.Building.BuildingController buildingController) { }
+    public void Close() => Owner.SetActive(false);
+    public void Open() => Owner.SetActive(true);
+    public UpgradePanelItemUI[] GetRelevantUIUpgradeItems() => Rows.ToArray();
 }
 
 public sealed class TutorialFixture : IDisposable

@@ -121,4 +121,53 @@ public class TutorialTests
         Assert.False(helper.pointer.ActiveSelf);
         Assert.False(helper.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void The_upgrade_pointer_sits_on_the_quests_row_each_time_the_panel_opens_and_hides_without_an_upgrade_quest()
+    {
+        BuildingUpgradeTutorial helper = null!;
+        RowsPanel panel = null!;
+        Vorlic.Content_dev.Scripts.UI.UpgradePanelItemUI sawmillRow = null!;
+        using var f = new TutorialFixture(Phases, [("raise", Phase.buildMarket)], b =>
+        {
+            panel = new SceneObject("Upgrade panel").AddComponent<RowsPanel>();
+            foreach (var kind in new[] { Vorlic.Content_dev.Scripts.Building.BuildingType.Market, Vorlic.Content_dev.Scripts.Building.BuildingType.Sawmill })
+            {
+                var building = new SceneObject(kind.ToString()).AddComponent<Vorlic.Content_dev.Scripts.Building.BuildingController>(c => c.buildingType = kind);
+                var row = new SceneObject("Row " + kind, panel.Owner).AddComponent<Vorlic.Content_dev.Scripts.UI.UpgradePanelItemUI>(r => r.buildingController = building);
+                var button = new SceneObject("Buy", row.Owner);
+                button.AddComponent<Vorlic.Engine.UI.RectTransform>().Place(new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(0.5f, 0.5f),
+                    System.Numerics.Vector2.Zero, new System.Numerics.Vector2(120, 50));
+                row.buyButton = button.AddComponent<Vorlic.Engine.UI.Button>();
+                panel.Rows.Add(row);
+                if (kind == Vorlic.Content_dev.Scripts.Building.BuildingType.Sawmill) sawmillRow = row;
+            }
+            panel.Owner.SetActive(false);
+            var pointer = SceneObject.CreateTemplate("Finger").AddComponent<TutorialPointer>();
+            helper = new SceneObject("Upgrade helper").AddComponent<BuildingUpgradeTutorial>(h => { h.tutorialPhaseName = Phase.buildMarket; h.tutorialPointer = pointer; });
+        });
+        // Not an upgrade quest: the helper puts itself away.
+        f.Tutorial.OnQuestStarted(f.Quests["raise"]);
+        Assert.False(helper.Owner.ActiveSelf);
+
+        f.Quests["raise"].questTaskType = Vorlic.Content_dev.Scripts.Quests.QuestTaskType.UpgradeBuilding;
+        f.Quests["raise"].buildingTypeToUpgrade = Vorlic.Content_dev.Scripts.Building.BuildingType.Sawmill;
+        f.Tutorial.ActivateTutorialPhase(Phase.buildMarket);
+        Assert.True(helper.Owner.ActiveSelf);
+        panel.Open();
+        f.G.Frame();
+        var first = helper.PointerInstance!;
+        Assert.Same(sawmillRow.BuyButtonTransform, first.Transform.Parent);
+        var rect = sawmillRow.BuyButtonTransform.Owner.GetComponent<Vorlic.Engine.UI.RectTransform>()!.Rect;
+        Assert.Equal(new System.Numerics.Vector3(rect.X + rect.Width * 0.5f, rect.Y, 0), first.Transform.LocalPosition);
+        panel.Close();
+        f.G.Frame();
+        panel.Open();
+        f.G.Frame();
+        Assert.NotSame(first, helper.PointerInstance);
+        Assert.Same(sawmillRow.BuyButtonTransform, helper.PointerInstance!.Transform.Parent);
+        var last = helper.PointerInstance;
+        f.Tutorial.OnQuestComplete(f.Quests["raise"]);
+        Assert.False(last.Owner.ActiveSelf);
+    }
 }
