@@ -59,4 +59,35 @@ public class ProvisionalHudTests
         g.Frame();
         Assert.Equal(0, hud.ShownArrowCount);
     }
+
+    private sealed class ClaimCounter : Vorlic.Content_dev.Scripts.Quests.QuestsManagerBase
+    {
+        public int Claims;
+        public override void GetQuestRewards() => Claims++;
+    }
+
+    [Fact]
+    public void The_quest_line_shows_the_quest_and_its_count_and_a_claim_button_that_claims_once()
+    {
+        using var g = new GameRuntime();
+        new SceneObject("SystemsManager").AddComponent<Vorlic.Content_dev.Scripts.DI.SystemsManager>();
+        var quests = new SceneObject("Quests").AddComponent<ClaimCounter>();
+        var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
+        Vorlic.Content_dev.Scripts.DI.SystemsManager.RegisterSystem(quests);
+        g.Frame();
+        var quest = new Vorlic.Content_dev.Scripts.Quests.QuestInfo { id = "logs", questName = "Firewood", questDescription = "Chop ten logs.", neededAmount = 10 };
+        Assert.Equal("", hud.QuestLineText);
+        hud.ShowQuestInfo(quest, 3);
+        Assert.Equal("Firewood 3/10: Chop ten logs.", hud.QuestLineText);
+        Assert.False(hud.ClaimShown);
+        hud.ShowQuestReward(quest);
+        Assert.Equal("Firewood 10/10: Chop ten logs.", hud.QuestLineText);
+        Assert.True(hud.ClaimShown);
+        hud.ClaimButton.Click();
+        hud.ClaimButton.Click();
+        Assert.Equal(1, quests.Claims);
+        Assert.False(hud.ClaimShown);
+        hud.ShowQuestInfo(null, 0);
+        Assert.Equal("", hud.QuestLineText);
+    }
 }

@@ -1,10 +1,11 @@
-// Until the real HUD arrives: the steering stick, a corner readout of coins and inventory, edge arrows to coins, a loading card.
+// Until the real HUD arrives: the steering stick, a corner readout of coins and inventory, edge arrows to coins, a loading card, the quest line with its claim button.
 using System.Globalization;
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Quests;
+using Vorlic.Content_dev.Scripts.Tutorial;
 using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
@@ -24,12 +25,19 @@ public sealed class ProvisionalHud : GameUIControllerBase
     public Func<DropType, Sprite?>? iconOf;
 
     [Inject] private IGameController? gameController = null;
+    [Inject] private IQuestsManager? questsManager = null;
+    [Inject] private ITutorialManager? tutorialManager = null;
 
     private Canvas canvas = null!;
     private Joystick joystick = null!;
     private Text coinsText = null!, gemsText = null!;
     private RectTransform rows = null!;
     private Image loadingCard = null!, loadingFill = null!;
+    private Image questLine = null!;
+    private Text questTitle = null!, questText = null!, questCount = null!;
+    private Button claimButton = null!;
+    private int shownProgress = -1;
+    private QuestInfo? shownQuest;
     private readonly List<(DropType Type, Text Label, Image Icon, int Amount)> inventory = new();
     private readonly Transform?[] arrowTargets = new Transform?[MaxArrows];
     private readonly Image[] arrows = new Image[MaxArrows];
@@ -81,6 +89,8 @@ public sealed class ProvisionalHud : GameUIControllerBase
             arrows[i] = a;
         }
 
+        BuildQuestLine(root);
+
         loadingCard = UiFactory.CreatePanel("Loading", root, Vector2.Zero, Color.FromHex("#2E6F8E"), radius: 0);
         loadingCard.RectTransform.Stretch();
         UiFactory.CreateText("Title", loadingCard.Transform, new Vector2(900, 160), "Tidewood", 120, UiFactory.Paper).RectTransform.AnchoredPosition = new Vector2(0, 90);
@@ -92,6 +102,64 @@ public sealed class ProvisionalHud : GameUIControllerBase
     }
 
     protected override void OnStart() => SystemsManager.InjectSystemsTo(this);
+
+    // The current quest at the top in the middle: its name, what to do and how far along; a claim button once done.
+    private void BuildQuestLine(Transform root)
+    {
+        questLine = UiFactory.CreatePanel("Quest", root, new Vector2(620, 150), new Color(1f, 0.97f, 0.9f, 0.92f));
+        questLine.PointerTarget = false;
+        questLine.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(620, 150));
+        questTitle = UiFactory.CreateText("Title", questLine.Transform, new Vector2(470, 50), "", 38, UiFactory.Ink, TextAlign.MiddleLeft);
+        questTitle.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -12), new Vector2(470, 50));
+        questCount = UiFactory.CreateText("Count", questLine.Transform, new Vector2(120, 50), "", 38, UiFactory.Accent, TextAlign.MiddleRight);
+        questCount.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-24, -12), new Vector2(120, 50));
+        questText = UiFactory.CreateText("Description", questLine.Transform, new Vector2(572, 70), "", 28, UiFactory.Ink, TextAlign.UpperLeft);
+        questText.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -66), new Vector2(572, 70));
+        claimButton = UiFactory.CreateButton("Claim", root, new Vector2(240, 76), "Claim", UiFactory.Accent, 40);
+        claimButton.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -186), new Vector2(240, 76));
+        claimButton.Clicked.Add(OnClaimClicked);
+        claimButton.Owner.SetActive(false);
+        questLine.Owner.SetActive(false);
+    }
+
+    private void OnClaimClicked()
+    {
+        claimButton.Owner.SetActive(false);
+        if (!questsManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
+        if (questsManager.IsPresent()) questsManager.GetQuestRewards();
+    }
+
+    /// <summary>Whether the claim button is up: a quest is done and its reward waits.</summary>
+    public bool ClaimShown => claimButton.Owner.ActiveSelf;
+    public Button ClaimButton => claimButton;
+    public string QuestLineText => questLine.Owner.ActiveSelf ? $"{questTitle.Value} {questCount.Value}: {questText.Value}" : "";
+
+    public override void ShowQuestInfo(QuestInfo? questInfo, int questProgress)
+    {
+        if (questInfo == null)
+        {
+            questLine.Owner.SetActive(false);
+            shownQuest = null;
+            return;
+        }
+        if (!questLine.Owner.ActiveSelf) questLine.Owner.SetActive(true);
+        if (!ReferenceEquals(shownQuest, questInfo))
+        {
+            shownQuest = questInfo;
+            shownProgress = -1;
+            questTitle.Value = questInfo.QuestName;
+            questText.Value = questInfo.QuestDescription;
+        }
+        if (shownProgress == questProgress) return;
+        shownProgress = questProgress;
+        questCount.Value = string.Create(CultureInfo.InvariantCulture, $"{Math.Min(questProgress, questInfo.NeededAmount)}/{questInfo.NeededAmount}");
+    }
+
+    public override void ShowQuestReward(QuestInfo questInfo)
+    {
+        ShowQuestInfo(questInfo, questInfo.NeededAmount);
+        claimButton.Owner.SetActive(true);
+    }
 
     private static Text Row(Transform parent, int index, Sprite icon, Color tint)
     {
@@ -117,7 +185,13 @@ public sealed class ProvisionalHud : GameUIControllerBase
         loadingFill.FillAmount = MathUtil.Clamp01(progress);
     }
 
-    public override void OnLoadingFinished() => loadingCard.Owner.SetActive(false);
+    /// <summary>The loading card goes and the tutorial's opening dialog is asked for (it does nothing once past it).</summary>
+    public override void OnLoadingFinished()
+    {
+        loadingCard.Owner.SetActive(false);
+        if (!tutorialManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
+        if (tutorialManager.IsPresent()) tutorialManager.ActivateTutorialPhase(Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName.showDialog);
+    }
 
     public override void OnSoftCurrencyAmountChanged()
     {
