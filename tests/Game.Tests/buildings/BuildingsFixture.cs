@@ -61,6 +61,7 @@ public sealed class CountingQuests : QuestsManagerBase
     public readonly HashSet<string> Completed = new();
     public override bool IsQuestCompleted(string questID) => Completed.Contains(questID);
     public override void OnBuildingBuilt(BuildingType buildingType) => Rec($"quests.OnBuildingBuilt {buildingType}");
+    public override void OnResourceTraded(DropType resType, int amount) => Rec($"quests.OnResourceTraded {resType} {amount}");
     public override void OnBuildingUpgraded(BuildingType buildingType, int levelsAmount) => Rec($"quests.OnBuildingUpgraded {buildingType} {levelsAmount}");
     public override void OnBuildingMoved(BuildingType buildingType) => Rec($"quests.OnBuildingMoved {buildingType}");
 }

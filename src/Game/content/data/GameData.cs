@@ -21,9 +21,12 @@ public sealed record SoundData(SoundType Sound, string Recipe, float Volume);
 
 public sealed record BuildingLevelData(int SoftCurrencyCost, int RewardExp, int LevelNeeded);
 
+/// <summary>A building's trade: what one trade takes, what it gives, and the bonus per building level.</summary>
+public sealed record TradeData(DropUnit Needed, DropUnit Result, int BonusPerLevel);
+
 /// <summary>A building kind: its price, when it shows, whether it can be moved, and its levels (entry 0 is the site).</summary>
 public sealed record BuildingData(BuildingType BuildingType, IReadOnlyList<DropUnit> NeededResources, int NeededLevel, string NeededQuestID,
-    bool Movable, IReadOnlyList<BuildingLevelData> Levels);
+    bool Movable, IReadOnlyList<BuildingLevelData> Levels, TradeData? Trade = null);
 
 /// <summary>
 /// All of it or nothing: <see cref="Load"/> throws a <see cref="GameDataException"/> naming the file and the field
@@ -191,6 +194,14 @@ public sealed class GameData
         return sounds;
     }
 
+    private static TradeData ReadTrade(AssetReader t)
+    {
+        var needed = new DropUnit(t.Field("needed").Field("dropType").Enum<DropType>(), t.Field("needed").Field("amount").Int(1));
+        var result = new DropUnit(t.Field("result").Field("dropType").Enum<DropType>(), t.Field("result").Field("amount").Int(1));
+        if (needed.DropType == result.DropType) throw t.Field("result").Field("dropType").Fail($"a trade of {needed.DropType} for {needed.DropType} changes nothing");
+        return new TradeData(needed, result, t.Field("bonusPerLevel").Int(0));
+    }
+
     private static List<BuildingData> ReadBuildings(string file, string text)
     {
         using var doc = AssetReader.Parse(file, text);
@@ -217,7 +228,8 @@ public sealed class GameData
             int looks = BuildingArt.LevelCount(type);
             if (levels.Count != looks)
                 throw b.Field("levels").Fail($"has {levels.Count} entries but the {type} has {looks} looks (the site and {looks - 1} built levels)");
-            buildings.Add(new BuildingData(type, needs, b.Field("neededLevel").Int(1), questId, b.Field("movable").Bool(), levels));
+            buildings.Add(new BuildingData(type, needs, b.Field("neededLevel").Int(1), questId, b.Field("movable").Bool(), levels,
+                b.Has("trade") ? ReadTrade(b.Field("trade")) : null));
         }
         foreach (var type in Enum.GetValues<BuildingType>())
         {

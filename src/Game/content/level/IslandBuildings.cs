@@ -39,9 +39,26 @@ public static class IslandBuildings
         {
             var b = builder.Building(kind, at, yaw);
             if (kind == BuildingType.Bridge) MakeWalkable(b);
+            if (kind == BuildingType.Market) AddTrade(b, data);
         }
         BuildHouse(builder);
         return builder;
+    }
+
+    /// <summary>The market trades wood for coins while the player stands at its counter, with its rate on a board.</summary>
+    private static void AddTrade(BuildingController market, GameData data)
+    {
+        var board = Templates.TradeBoardTemplates.Board(market.Transform);
+        board.Transform.LocalPosition = new Vector3(0, BuildingArt.Footprint(BuildingType.Market).Y + 1.6f, 0);
+        var trade = data.BuildingOf(BuildingType.Market).Trade!;
+        market.Owner.AddComponent<Vorlic.Common_dev.LootConverter>(c =>
+        {
+            c.neededLoot = trade.Needed;
+            c.resultLoot = trade.Result;
+            c.exchangeBonusPerLevel = trade.BonusPerLevel;
+            c.depositPivot = market.depositPivot;
+            c.resourcesChangeSlot = board;
+        });
     }
 
     // The built bridge is walked on, not an obstacle: its deck goes to the bridge layer, which no grid cell is laid on.
