@@ -257,6 +257,27 @@ public class QuestsManagerTests
         Assert.True(f.Quests.QuestIsActive);
     }
 
+    [Fact]
+    public void A_quest_saved_with_its_reward_pending_shows_the_reward_again_without_the_quest_popup_and_can_be_claimed()
+    {
+        using var f = new QuestsFixture(WoodThenMarket(), Saved(0, 10));
+        f.Frame();
+        Assert.Equal(
+        [
+            "terrain.OnQuestCompleted",
+            "buildings.DisableCurrentBuildingTrigger",
+            "panel.Close",
+            "hud.ShowQuestReward wood",
+            "tutorial.OnQuestComplete wood",
+            "terrain.OnQuestCompleted",
+            "analytics.quest_completed 0 Quest wood 0",
+            "buildings.OnQuestStarted",
+        ], f.J.Lines);
+        f.Quests.GetQuestRewards();
+        Assert.Equal(["game.AddExperience 30"], f.Lines("game.AddExperience"));
+        Assert.Equal((1, 0), (f.SavedQuest, f.SavedProgress));
+    }
+
     // ---- goals that already hold ----
 
     [Fact]
