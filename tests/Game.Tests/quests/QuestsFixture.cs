@@ -185,7 +185,7 @@ public sealed class QuestsFixture : IDisposable
         return pair;
     }
 
-    /// <summary>The journal lines from the quest chain's partners, without the analytics time (it depends on frames).</summary>
+    /// <summary>The journal lines that start with <paramref name="prefix"/>, in order.</summary>
     public List<string> Lines(string prefix) => J.Matching(prefix);
 
     public void Frame() => G.Frame();

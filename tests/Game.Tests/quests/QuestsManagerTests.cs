@@ -82,10 +82,10 @@ public class QuestsManagerTests
         f.Quests.OnResourceGathered(DropType.Wood, 10);
         f.Quests.GetQuestRewards();
         float claimedAt = GameTime.Now;
-        f.Runtime().Time.Scale = 0f;
+        f.G.Runtime.Time.Scale = 0f;
         f.Seconds(3f);
         Assert.False(f.Quests.QuestIsActive);
-        f.Runtime().Time.Scale = 1f;
+        f.G.Runtime.Time.Scale = 1f;
         while (GameTime.Now - claimedAt < 0.98f) f.Frame();
         Assert.False(f.Quests.QuestIsActive);
         f.Frames(3);
@@ -480,9 +480,4 @@ public class QuestsManagerTests
         Assert.True(f.Quests.IsQuestCompleted("chop_birch"));
         foreach (var later in data.LaterQuests) Assert.False(f.Quests.IsQuestCompleted(later));
     }
-}
-
-internal static class FixtureRuntime
-{
-    public static Runtime Runtime(this QuestsFixture f) => f.G.Runtime;
 }
