@@ -61,6 +61,9 @@ public class LootObject : Behaviour, IPooledObject
 
     protected override void OnEnabled()
     {
+        // A placed pickup lies where it was put, so once hidden and shown again (the quest chain does both) it may be
+        // taken at once, as on its first frame; disabling cleared the flag.
+        if (forcedPickup) canBeGathered = true;
         if (autoPickup && !isGathering)
         {
             SystemsManager.InjectSystemsTo(this);

@@ -67,6 +67,20 @@ public class GameDataTests
         { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "buildings.json: buildings[0].movable: missing" },
         { "buildings.json", "{ \"softCurrencyCost\": 120, \"rewardExp\": 150, \"levelNeeded\": 1 },", "", "buildings.json: buildings[0].levels: has 3 entries but the Market has 4 looks" },
         { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
+        { "quests.json", "\"id\": \"gather_wood\"", "\"id\": \"chop_birch\"", "quests.json: quests[1].id: \"chop_birch\" is used twice" },
+        { "quests.json", "\"buy_land\"", "\"build_market\"", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Wood\", \"neededAmount\": 0", "quests.json: quests[1].neededAmount: 0 is below 1" },
+        { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\", \"neededAmount\": 1", "\"taskType\": \"GetTool\", \"parameter\": \"Axe\", \"neededAmount\": 2", "quests.json: quests[0].neededAmount: a GetTool quest needs 1, not 2" },
+        { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"GetTool\", \"parameter\": \"None\"", "quests.json: quests[0].parameter: a GetTool quest needs a tool, not None" },
+        { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"Build\", \"parameter\": \"Wood\"", "quests.json: quests[3].parameter: \"Wood\" is not a building kind, which a Build quest asks for" },
+        { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"HackSources\", \"parameter\": \"Stones\"", "quests.json: quests[0].parameter: \"Stones\" is not a source kind, which a HackSources quest asks for" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Birch\", \"neededAmount\": 10", "quests.json: quests[1].parameter: \"Birch\" is not a resource" },
+        { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"MoveBuilding\", \"parameter\": \"Market\"", "quests.json: quests[3].parameter: a MoveBuilding quest takes no parameter" },
+        { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"MoveToArea\", \"parameter\": \"\"", "quests.json: quests[0].parameter: is empty" },
+        { "quests.json", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 2\"", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 1\"", "quests.json: quests[1].pickupsToUnlock[1]: \"Loose stones 1\" is listed twice" },
+        { "quests.json", "\"laterQuests\"", "\"laterQuest\"", "quests.json: laterQuests: missing" },
+        { "quests.json", "\"clean_terrain\" ]", "\"clean_terain\" ]", "buildings.json: buildings[6].neededQuestID: no quest \"clean_terrain\" in quests.json" },
+        { "buildings.json", "\"neededQuestID\": \"trade_wood\"", "\"neededQuestID\": \"trade_woods\"", "buildings.json: buildings[1].neededQuestID: no quest \"trade_woods\" in quests.json" },
     };
 
     [Theory]
@@ -76,7 +90,8 @@ public class GameDataTests
         Assert.Contains(find, Shipped[file]);
         var e = Assert.Throws<GameDataException>(() => ParseWith(file, t => ReplaceFirst(t, find, replace)));
         Assert.StartsWith(message, e.Message);
-        Assert.Equal(file, e.File);
+        // A quest the buildings wait for is checked once both are read, and named where the buildings name it.
+        Assert.Equal(message[..message.IndexOf(':')], e.File);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
 
 namespace Vorlic.Content.Data;
@@ -41,14 +42,21 @@ public sealed class GameData
     public IReadOnlyList<SourceData> Sources { get; }
     public IReadOnlyList<SoundData> Sounds { get; }
     public IReadOnlyList<BuildingData> Buildings { get; }
+    /// <summary>The island's quest chain in order. Shared: the chain reads these and never changes them.</summary>
+    public IReadOnlyList<QuestInfo> Quests { get; }
+    /// <summary>Quest ids named by other assets whose quests are not written yet: they never start and never complete.</summary>
+    public IReadOnlyList<string> LaterQuests { get; }
     public int CoinPickupAmount { get; }
     public float BerryRespawnSeconds { get; }
     public float MushroomRespawnSeconds { get; }
 
     private GameData(IReadOnlyList<DropTableData> tables, IReadOnlyList<LootData> loot, IReadOnlyList<SourceData> sources,
-        IReadOnlyList<SoundData> sounds, IReadOnlyList<BuildingData> buildings, int coin, float berry, float mushroom)
+        IReadOnlyList<SoundData> sounds, IReadOnlyList<BuildingData> buildings, IReadOnlyList<QuestInfo> quests, IReadOnlyList<string> later,
+        int coin, float berry, float mushroom)
     {
         Buildings = buildings;
+        Quests = quests;
+        LaterQuests = later;
         DropTables = tables;
         Loot = loot;
         Sources = sources;
@@ -69,7 +77,9 @@ public sealed class GameData
         var sources = ReadSources("sources.json", read("sources.json"), tables);
         var sounds = ReadSounds("sounds.json", read("sounds.json"));
         var buildings = ReadBuildings("buildings.json", read("buildings.json"));
-        return new GameData(tables, loot, sources, sounds, buildings, coin, berry, mushroom);
+        var (quests, later) = QuestChainAsset.Read("quests.json", read("quests.json"));
+        QuestChainAsset.CheckBuildingQuests("buildings.json", buildings, quests, later);
+        return new GameData(tables, loot, sources, sounds, buildings, quests, later, coin, berry, mushroom);
     }
 
     public DropTableData Table(string name)

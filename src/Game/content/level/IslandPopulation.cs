@@ -29,6 +29,12 @@ public static class IslandPopulation
         ("Fish 2", new(IslandScenery.PierStartX + 3.8f, 0, IslandScenery.PierZ - 0.7f), new(0, IslandArt.SeaLevel, -1.8f)),
     ];
 
+    /// <summary>Stones lying by the start; hidden until the quest chain unlocks them by these names.</summary>
+    public static readonly (string Name, Vector3 At)[] LooseStones =
+    [
+        ("Loose stones 1", new(-6.9f, 0, -2.8f)), ("Loose stones 2", new(-3.4f, 0, -5.9f)), ("Loose stones 3", new(-6.2f, 0, -6.3f)),
+    ];
+
     public static readonly Vector3[] Coins = [new(-1f, 0, -4.2f), new(-6.2f, 0, 7.4f), new(9.6f, 0, 3.6f), new(IslandScenery.PierStartX + 1.6f, 0, IslandScenery.PierZ)];
     public static readonly Vector3[] Berries = [new(-7.1f, 0, -0.2f), new(2.9f, 0, 8.0f), new(8.0f, 0, 7.1f)];
     public static readonly Vector3[] Mushrooms = [new(-4.9f, 0, -3.8f), new(-8.4f, 0, 6.2f), new(5.6f, 0, -7.6f)];
@@ -117,6 +123,9 @@ public static class IslandPopulation
                 r.rotationSpeed = 120f;
             });
         }
+
+        foreach (var (name, at) in LooseStones)
+            LootTemplates.Place<LootObject>(name, DropType.Stones, data.LootOf(DropType.Stones).Amount, at, at.Z * 50f);
 
         for (int i = 0; i < Berries.Length; i++) Respawning("Berries " + (i + 1), DropType.Berry, Berries[i], data.BerryRespawnSeconds);
         for (int i = 0; i < Mushrooms.Length; i++) Respawning("Mushroom " + (i + 1), DropType.Mushroom, Mushrooms[i], data.MushroomRespawnSeconds);
