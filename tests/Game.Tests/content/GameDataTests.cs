@@ -67,6 +67,12 @@ public class GameDataTests
         { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "buildings.json: buildings[0].movable: missing" },
         { "buildings.json", "{ \"softCurrencyCost\": 120, \"rewardExp\": 150, \"levelNeeded\": 1 },", "", "buildings.json: buildings[0].levels: has 3 entries but the Market has 4 looks" },
         { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
+        { "tutorial.json", "{ \"quest\": \"chop_birch\", \"phase\": \"getLumber\" }", "{ \"quest\": \"chop_oak\", \"phase\": \"getLumber\" }", "tutorial.json: links[0].quest: no quest \"chop_oak\" in quests.json" },
+        { "tutorial.json", "\"dialog\": \"welcome\", \"nextPhase\": \"getAxe\"", "\"dialog\": \"welcome\", \"nextPhase\": \"showDialog\"", "tutorial.json: phases[0].nextPhase: is the phase's own (showDialog)" },
+        { "tutorial.json", "\"dialog\": \"welcome\", \"nextPhase\": \"getAxe\"", "\"dialog\": \"goodbye\", \"nextPhase\": \"getAxe\"", "tutorial.json: phases[0].dialog: no dialog \"goodbye\" in dialogs.json" },
+        { "tutorial.json", "{ \"phase\": \"getAxe\",", "{ \"phase\": \"showDialog\",", "tutorial.json: phases[1].phase: showDialog is listed twice" },
+        { "dialogs.json", "{ \"id\": \"take_axe\"", "{ \"id\": \"welcome\"", "dialogs.json: dialogs[1].id: \"welcome\" is named twice" },
+        { "dialogs.json", "{ \"speaker\": \"Tobi\", \"right\": true, \"phrase\": \"I'm Tobi", "{ \"speaker\": \"Toby\", \"right\": true, \"phrase\": \"I'm Tobi", "dialogs.json: dialogs[0].replicas[1].speaker: no portrait \"Toby\"" },
         { "quests.json", "\"id\": \"gather_wood\"", "\"id\": \"chop_birch\"", "quests.json: quests[1].id: \"chop_birch\" is used twice" },
         { "quests.json", "\"buy_land\"", "\"build_market\"", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
         { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Wood\", \"neededAmount\": 0", "quests.json: quests[1].neededAmount: 0 is below 1" },
@@ -106,5 +112,13 @@ public class GameDataTests
     {
         int i = text.IndexOf(find, StringComparison.Ordinal);
         return text[..i] + replace + text[(i + find.Length)..];
+    }
+
+    [Fact]
+    public void A_dialog_with_no_replicas_is_refused()
+    {
+        var e = Assert.Throws<GameDataException>(() => ParseWith("dialogs.json", t =>
+            t.Replace("\"dialogs\": [", "\"dialogs\": [ { \"id\": \"silence\", \"replicas\": [] },")));
+        Assert.StartsWith("dialogs.json: dialogs[0].replicas: has no replicas", e.Message);
     }
 }

@@ -37,34 +37,22 @@ public sealed class GameData
 {
     private static readonly Lazy<GameData> loaded = new(() => Parse(DataFiles.Read));
 
-    public IReadOnlyList<DropTableData> DropTables { get; }
-    public IReadOnlyList<LootData> Loot { get; }
-    public IReadOnlyList<SourceData> Sources { get; }
-    public IReadOnlyList<SoundData> Sounds { get; }
-    public IReadOnlyList<BuildingData> Buildings { get; }
+    public IReadOnlyList<DropTableData> DropTables { get; private init; } = [];
+    public IReadOnlyList<LootData> Loot { get; private init; } = [];
+    public IReadOnlyList<SourceData> Sources { get; private init; } = [];
+    public IReadOnlyList<SoundData> Sounds { get; private init; } = [];
+    public IReadOnlyList<BuildingData> Buildings { get; private init; } = [];
     /// <summary>The island's quest chain in order. Shared: the chain reads these and never changes them.</summary>
-    public IReadOnlyList<QuestInfo> Quests { get; }
+    public IReadOnlyList<QuestInfo> Quests { get; private init; } = [];
     /// <summary>Quest ids named by other assets whose quests are not written yet: they never start and never complete.</summary>
-    public IReadOnlyList<string> LaterQuests { get; }
-    public int CoinPickupAmount { get; }
-    public float BerryRespawnSeconds { get; }
-    public float MushroomRespawnSeconds { get; }
+    public IReadOnlyList<string> LaterQuests { get; private init; } = [];
+    public IReadOnlyList<DialogData> Dialogs { get; private init; } = [];
+    public TutorialData Tutorial { get; private init; } = null!;
+    public int CoinPickupAmount { get; private init; }
+    public float BerryRespawnSeconds { get; private init; }
+    public float MushroomRespawnSeconds { get; private init; }
 
-    private GameData(IReadOnlyList<DropTableData> tables, IReadOnlyList<LootData> loot, IReadOnlyList<SourceData> sources,
-        IReadOnlyList<SoundData> sounds, IReadOnlyList<BuildingData> buildings, IReadOnlyList<QuestInfo> quests, IReadOnlyList<string> later,
-        int coin, float berry, float mushroom)
-    {
-        Buildings = buildings;
-        Quests = quests;
-        LaterQuests = later;
-        DropTables = tables;
-        Loot = loot;
-        Sources = sources;
-        Sounds = sounds;
-        CoinPickupAmount = coin;
-        BerryRespawnSeconds = berry;
-        MushroomRespawnSeconds = mushroom;
-    }
+    private GameData() { }
 
     /// <summary>The game's own assets, read and checked once.</summary>
     public static GameData Load() => loaded.Value;
@@ -79,7 +67,15 @@ public sealed class GameData
         var buildings = ReadBuildings("buildings.json", read("buildings.json"));
         var (quests, later) = QuestChainAsset.Read("quests.json", read("quests.json"));
         QuestChainAsset.CheckBuildingQuests("buildings.json", buildings, quests, later);
-        return new GameData(tables, loot, sources, sounds, buildings, quests, later, coin, berry, mushroom);
+        var dialogs = TutorialAssets.ReadDialogs("dialogs.json", read("dialogs.json"), PortraitNames);
+        var ids = new HashSet<string>(later);
+        foreach (var q in quests) ids.Add(q.ID);
+        var tutorial = TutorialAssets.ReadTutorial("tutorial.json", read("tutorial.json"), dialogs, ids);
+        return new GameData
+        {
+            DropTables = tables, Loot = loot, Sources = sources, Sounds = sounds, Buildings = buildings, Quests = quests, LaterQuests = later,
+            Dialogs = dialogs, Tutorial = tutorial, CoinPickupAmount = coin, BerryRespawnSeconds = berry, MushroomRespawnSeconds = mushroom,
+        };
     }
 
     public DropTableData Table(string name)
@@ -92,6 +88,15 @@ public sealed class GameData
     {
         foreach (var l in Loot) if (l.DropType == type) return l;
         throw new KeyNotFoundException($"no loot row for {type}");
+    }
+
+    /// <summary>The speakers the dialogs may name: the portraits drawn for them.</summary>
+    private static readonly string[] PortraitNames = ["Maren", "Tobi"];
+
+    public DialogData DialogOf(string id)
+    {
+        foreach (var d in Dialogs) if (d.Id == id) return d;
+        throw new KeyNotFoundException($"no dialog \"{id}\"");
     }
 
     public BuildingData BuildingOf(BuildingType type)
