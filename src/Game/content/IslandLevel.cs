@@ -41,6 +41,7 @@ public static class IslandLevel
         yield return 0.4f;
 
         IslandPopulation.Build(data, start, sea);
+        TutorialBuilder.Build(data);
         yield return 0.8f;
 
         var sun = new SceneObject("Sun");

@@ -8,6 +8,8 @@ using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Pool;
+using Vorlic.Content_dev.Scripts.Quests;
+using Vorlic.Content_dev.Scripts.Tutorial;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
@@ -49,9 +51,10 @@ public static class MainScene
         new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         yield return 0.3f;
 
-        // Provisional stand-ins for the HUD and the quest chain, until their own work replaces them.
+        // A provisional stand-in for the HUD, until its own work replaces it.
         var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
-        new SceneObject("QuestsManager").AddComponent<ProvisionalQuests>();
+        new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
+        BuildTutorial(data);
         BuildingUiTemplates.MovePanel();
 
         var game = new SceneObject("GameController").AddComponent<GameController>();
@@ -64,6 +67,23 @@ public static class MainScene
         BuildSound(data);
         new SceneObject("PauseManager").AddComponent<PauseManager>();
         yield return 1f;
+    }
+
+    /// <summary>The tutorial's phases and quest links; its helpers are placed in the level.</summary>
+    private static void BuildTutorial(GameData data)
+    {
+        new SceneObject("TutorialManager").AddComponent<TutorialManager>(t =>
+        {
+            t.questStartPhase = data.Tutorial.QuestStartPhase;
+            foreach (var p in data.Tutorial.Phases) t.tutorialPhases.Add(new TutorialPhase { phaseName = p.Phase });
+            foreach (var link in data.Tutorial.Links)
+            {
+                QuestInfo? quest = null;
+                foreach (var q in data.Quests) if (q.ID == link.Quest) quest = q;
+                // A link to a quest not written yet waits for it: it never starts.
+                if (quest != null) t.questWithTutors.Add(new QuestWithTutor { quest = quest, phaseName = link.Phase });
+            }
+        });
     }
 
     // Music and effects play through their own mixer groups, whose volumes the sound manager sets.

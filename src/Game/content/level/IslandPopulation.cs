@@ -140,7 +140,7 @@ public static class IslandPopulation
 
 
     // A down-pointing arrow in the XY plane facing −Z, which is the camera's side once it is turned to face the camera.
-    private static Mesh MarkerArrow()
+    public static Mesh MarkerArrow()
     {
         Vector3[] v =
         [

@@ -1,0 +1,60 @@
+// The tutorial's helpers on the island: a bobbing marker over what each pointing phase is about.
+using System.Numerics;
+using Vorlic.Content.Art;
+using Vorlic.Content.Data;
+using Vorlic.Content_dev.Scripts.Tutorial;
+using Vorlic.Engine;
+
+namespace Vorlic.Content.Level;
+
+/// <summary>
+/// Built last in the level, when every object a phase points at exists; a phase that points at an object the island
+/// does not have is a data fault, named with its file and field.
+/// </summary>
+public static class TutorialBuilder
+{
+    /// <summary>How far over the top of its target a marker floats.</summary>
+    public const float MarkerLift = 0.9f;
+
+    public static void Build(GameData data, Action<SceneObject, TutorialPhaseData>? dialogHelper = null)
+    {
+        var root = new SceneObject("Tutorial");
+        var roots = root.Scene!.Roots;
+        for (int i = 0; i < data.Tutorial.Phases.Count; i++)
+        {
+            var phase = data.Tutorial.Phases[i];
+            if (phase.Dialog.Length > 0 && dialogHelper != null)
+                dialogHelper(new SceneObject("Dialog " + phase.Phase, root), phase);
+            if (phase.PointAt.Length == 0) continue;
+            var target = FindRoot(roots, phase.PointAt)
+                ?? throw new GameDataException("tutorial.json", $"phases[{i}].pointAt", $"the island has no object named \"{phase.PointAt}\"");
+            var helperObject = new SceneObject("Point at " + phase.PointAt, root);
+            var marker = Marker(helperObject, target);
+            if (phase.Build) helperObject.AddComponent<BuildTutorial>(h => { h.tutorialPhaseName = phase.Phase; h.pointer = marker; });
+            else helperObject.AddComponent<InteractTutorial>(h => { h.tutorialPhaseName = phase.Phase; h.pointer = marker; });
+        }
+    }
+
+    private static SceneObject? FindRoot(IReadOnlyList<SceneObject> roots, string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (roots[i].Name == name) return roots[i];
+        return null;
+    }
+
+    // Over the highest point of the target's looks (the site's for a building), facing the camera; hidden until its phase shows it.
+    private static SceneObject Marker(SceneObject helper, SceneObject target)
+    {
+        float top = target.Transform.Position.Y + 1f;
+        foreach (var r in target.GetComponentsInChildren<MeshRenderer>())
+            top = MathF.Max(top, r.WorldBounds.Max.Y);
+        var marker = new SceneObject("Marker", helper);
+        marker.Transform.Position = new Vector3(target.Transform.Position.X, top + MarkerLift, target.Transform.Position.Z);
+        var arrow = new SceneObject("Arrow", marker);
+        arrow.Transform.LocalScale = new Vector3(1.4f);
+        MeshRenderer.Add(arrow, IslandPopulation.MarkerArrow(), new Material(Palette.Gold, "marker") { Lit = false }).CastShadows = false;
+        marker.AddComponent<RotateToCamera>();
+        marker.SetActive(false);
+        return marker;
+    }
+}
