@@ -5,6 +5,7 @@ using Vorlic.Content.Provisional;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Tutorial;
 using Vorlic.Engine;
 
 namespace Vorlic.Game.Tests.Playthrough;
@@ -19,9 +20,18 @@ public sealed class IslandSession : IDisposable
 
     /// <param name="saved">What the store holds before the game starts (a returning player's save), key by key.</param>
     /// <param name="store">The saved settings: a second session on the same one is the game started again.</param>
-    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null, MemorySettingsBackend? store = null)
+    /// <param name="tutorial">
+    /// Play the tutorial and the quest chain from where the store has them. Without it a fresh store starts with the
+    /// tutorial parked before the first quest (no dialog pauses the island, no quest starts), for tests of the island itself.
+    /// </param>
+    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null, MemorySettingsBackend? store = null, bool tutorial = false)
     {
         G = new GameRuntime(new RuntimeOptions { RandomSeed = seed, SettingsBackend = store });
+        if (!tutorial && !G.Runtime.Settings.HasKey(TutorialManager.LastTutorialPhasePrefsKey))
+        {
+            G.Runtime.Settings.SetInt(TutorialManager.LastTutorialPhasePrefsKey, (int)TutorialManager.TutorialPhaseName.getAxe);
+            G.Runtime.Settings.SetInt(TutorialManager.LastTutorialPhaseCompletionKey, 1);
+        }
         if (saved != null)
             foreach (var (key, value) in saved) G.Runtime.Settings.SetString(key, value);
         MainScene.DefineAll(G.Runtime.Scenes);
