@@ -13,7 +13,8 @@ namespace Vorlic.Content_dev.Scripts.Common;
 /// marks do not drift by a frame per period when the interval is not a whole number of frames. When the check
 /// answers after the first frame the timers start then, and the marks already passed are lost like every other
 /// report made before the answer. One small wait object and one nested step per report, every few seconds; nothing
-/// per frame.
+/// per frame. Measured headless: 100 s of frames with the defaults (14 reports) allocate about 67 KB, of which all but
+/// about 1.4 KB is the desktop client's own (about 4.7 KB and 18 us per report: it opens its file for every line).
 /// </remarks>
 public partial class AnalyticsManager
 {
