@@ -368,10 +368,10 @@ public sealed partial class GameController : Behaviour, IGameController
         }
     }
 
-    /// <summary>The level-start report with the active scene's name (the main scene: levels load beside it), then the respawn.</summary>
+    /// <summary>The level-start report naming the level scene (the active scene is always the main one: levels load beside it), then the respawn.</summary>
     public void RestartLevel()
     {
-        if (analyticsManager) analyticsManager!.SendLevelStartEvent(Scenes.Active.Name);
+        if (analyticsManager) analyticsManager!.SendLevelStartEvent(currentLevelName);
         if (playerController) playerController!.Respawn();
     }
 

@@ -207,7 +207,7 @@ public class GameControllerTests
         Assert.Equal(new[]
         {
             "hiding.FindAutoHidingObjects",
-            "analytics.SendLevelStartEvent main",
+            "analytics.SendLevelStartEvent island",
             "player.Respawn",
             "hud.EnableInputs True",
             "hud.RefreshExperienceBar 1 0 500 True",
