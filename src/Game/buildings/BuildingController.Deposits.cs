@@ -39,6 +39,9 @@ public partial class BuildingController
         {
             isDepositing = false;
             StopAllRoutines();
+            // Built during this visit: walking out is the leave the building's function waits for, or a market
+            // would still refuse to trade when the player comes back.
+            if (level > 0) justBuilt = false;
             return;
         }
         if (buildingManager.IsPresent()) buildingManager.ResetCurrentBuilding();

@@ -44,7 +44,8 @@ public class BuildingControllerTests
         using var f = new BuildingsFixture(b => b.MakeBuilding(BuildingType.Market, SiteAt, price: new DropUnit(DropType.Wood, 3)));
         var market = f.Infos[BuildingType.Market].buildingControllers[0];
         f.Game.Stock[DropType.Wood] = 10;
-        f.StandAt(SiteAt);
+        // At the site's edge, where the new walls leave the player standing in its reach.
+        f.StandAt(SiteAt + new Vector3(2.6f, 0, 0));
         f.Seconds(2f);
 
         Assert.Equal(1, market.Level);

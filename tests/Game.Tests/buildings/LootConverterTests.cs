@@ -74,12 +74,7 @@ public class LootConverterTests
         Assert.Equal(1, market.Level);
         Assert.True(market.JustBuilt);
         Assert.Equal(0, f.Game.GetSoftCurrencyAmount());
-        // The first walk out after construction only ends the paying; the next one clears the flag.
-        f.StandAt(new Vector3(-15, 0, -15));
-        f.StandAt(Counter);
-        f.Seconds(0.5f);
-        Assert.True(market.JustBuilt);
-        Assert.Equal(0, f.Game.GetSoftCurrencyAmount());
+        // Walking out after building it clears the flag: back at the counter, the trade begins.
         f.StandAt(new Vector3(-15, 0, -15));
         Assert.False(market.JustBuilt);
         f.StandAt(Counter);

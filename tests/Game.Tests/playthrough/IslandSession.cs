@@ -24,9 +24,17 @@ public sealed class IslandSession : IDisposable
     /// Play the tutorial and the quest chain from where the store has them. Without it a fresh store starts with the
     /// tutorial parked before the first quest (no dialog pauses the island, no quest starts), for tests of the island itself.
     /// </param>
-    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null, MemorySettingsBackend? store = null, bool tutorial = false)
+    /// <param name="tutorialPhase">A phase the tutorial is saved at before the start (still open).</param>
+    public IslandSession(int seed = 7, IReadOnlyDictionary<string, string>? saved = null, MemorySettingsBackend? store = null, bool tutorial = false,
+        TutorialManager.TutorialPhaseName? tutorialPhase = null)
     {
         G = new GameRuntime(new RuntimeOptions { RandomSeed = seed, SettingsBackend = store });
+        if (tutorialPhase is { } phase)
+        {
+            tutorial = true;
+            G.Runtime.Settings.SetInt(TutorialManager.LastTutorialPhasePrefsKey, (int)phase);
+            G.Runtime.Settings.SetInt(TutorialManager.LastTutorialPhaseCompletionKey, 0);
+        }
         if (!tutorial && !G.Runtime.Settings.HasKey(TutorialManager.LastTutorialPhasePrefsKey))
         {
             G.Runtime.Settings.SetInt(TutorialManager.LastTutorialPhasePrefsKey, (int)TutorialManager.TutorialPhaseName.getAxe);
@@ -89,11 +97,13 @@ public sealed class IslandSession : IDisposable
     public void Frames(int n) => G.Frames(n);
 
     /// <summary>A left click in the middle of a button's round face, one frame down and one up, then a frame to settle.</summary>
-    public void Press(SceneObject button)
+    public void Press(SceneObject button) => Click(button.Transform.Find("Face")!.Owner.GetComponent<Vorlic.Engine.UI.RectTransform>()!);
+
+    /// <summary>A left click in the middle of a widget, one frame down and one up, then a frame to settle.</summary>
+    public void Click(Vorlic.Engine.UI.RectTransform widget)
     {
-        var face = button.Transform.Find("Face")!.Owner.GetComponent<Vorlic.Engine.UI.RectTransform>()!;
         Span<Vector2> corners = stackalloc Vector2[4];
-        Assert.True(G.Runtime.Module<Vorlic.Engine.UI.UiSystem>().GetScreenCorners(face, corners), $"{button.Name} is not on screen");
+        Assert.True(G.Runtime.Module<Vorlic.Engine.UI.UiSystem>().GetScreenCorners(widget, corners), $"{widget.Name} is not on screen");
         G.Runtime.Input.SetMousePosition((corners[0] + corners[2]) * 0.5f);
         G.Runtime.Input.SetMouseButton(MouseButton.Left, true);
         G.Frame();
