@@ -103,11 +103,15 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
             var state = FindState(info.buildingType);
             int restored = state?.level ?? 0;
             if (state != null && state.moved && info.buildingControllers.Count > 0) PlaceAtSaved(info.buildingControllers[0], state);
-            if (restored > 0 || playerLevel >= info.neededLevel)
-                foreach (var c in info.buildingControllers)
-                    if (c) c.Owner.SetActive(true);
+            // A built kind shows on its saved level; a site only under the whole rule, quest included, since the
+            // quest chain may have started its quest before this level existed and so never told us.
+            bool show = restored > 0 || (playerLevel >= info.neededLevel && QuestBehind(info));
             foreach (var c in info.buildingControllers)
-                if (c) c.RestoreLevel(ClampSavedLevel(c, state, restored));
+            {
+                if (!c) continue;
+                c.Owner.SetActive(show);
+                c.RestoreLevel(ClampSavedLevel(c, state, restored));
+            }
         }
     }
 
@@ -164,8 +168,7 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
         for (int i = 0; i < buildingInfos.Count; i++)
         {
             var info = buildingInfos[i];
-            bool show = playerLevel >= info.neededLevel
-                && (string.IsNullOrEmpty(info.neededQuestID) || (questsManager.IsPresent() && questsManager.IsQuestCompleted(info.neededQuestID)));
+            bool show = playerLevel >= info.neededLevel && QuestBehind(info);
             foreach (var c in info.buildingControllers)
             {
                 if (!c) continue;
@@ -173,6 +176,9 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
             }
         }
     }
+
+    private bool QuestBehind(BuildingInfo info) =>
+        string.IsNullOrEmpty(info.neededQuestID) || (questsManager.IsPresent() && questsManager.IsQuestCompleted(info.neededQuestID));
 
     // ---- construction and upgrades ----
 

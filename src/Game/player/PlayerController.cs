@@ -161,12 +161,15 @@ public class PlayerController : Behaviour
 
             if (currentVelocity < MovementSpeedEpsilon)
             {
-                // Mid-swing the stick is off, so standing still must not end the strike sequence.
+                // Mid-swing the stick is off, so standing still must not end the strike sequence; and a nudge of the
+                // stick between two strikes, inside the source's reach, must not end it either: standing still again
+                // goes back to striking (otherwise the source waits for strikes that never come).
                 if (hackingSources.Count == 0)
                 {
                     SetAnimatorSpeed(1f);
                     ChangeState(PlayerState.Idle);
                 }
+                else if (playerState == PlayerState.Running) ChangeState(PlayerState.Hacking);
             }
             else
             {

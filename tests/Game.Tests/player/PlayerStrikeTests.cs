@@ -57,6 +57,11 @@ public class PlayerStrikeTests
         w.Hold(Key.W);
         w.Frames(2);
         Assert.Equal(PlayerState.Running, w.Player.State);
+        // A nudge that stays in the source's reach: standing still again goes back to striking it.
+        w.ReleaseKeys();
+        w.Frames(5);
+        Assert.Contains(birch, w.Player.HackingSources);
+        Assert.Equal(PlayerState.Hacking, w.Player.State);
     }
 
     [Fact]

@@ -61,8 +61,13 @@ public class ChainPlaythroughTests
 
     private static void ChopUntil(IslandSession s, int wood)
     {
-        for (int i = 0; i < 20 && s.Game.GetResourceCount(DropType.Wood) < wood; i++) ChopOne(s);
-        Assert.True(s.Game.GetResourceCount(DropType.Wood) >= wood, $"only {s.Game.GetResourceCount(DropType.Wood)} wood after chopping");
+        var log = new List<string>();
+        for (int i = 0; i < 20 && s.Game.GetResourceCount(DropType.Wood) < wood; i++)
+        {
+            ChopOne(s);
+            log.Add($"{s.Game.GetResourceCount(DropType.Wood)} at {s.Position:0.0} ({s.Player.State})");
+        }
+        Assert.True(s.Game.GetResourceCount(DropType.Wood) >= wood, $"only {s.Game.GetResourceCount(DropType.Wood)} wood after chopping: {string.Join("; ", log)}");
     }
 
     /// <summary>Open ground west of the first birch, from where the lanes below lead round the trees and stones.</summary>
