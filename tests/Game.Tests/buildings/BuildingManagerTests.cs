@@ -45,6 +45,23 @@ public class BuildingManagerTests
     }
 
     [Fact]
+    public void A_site_whose_quest_is_still_ahead_is_hidden_by_the_level_set_up_itself()
+    {
+        // The quest chain may start its quests before the level exists, so no quest start reaches the manager.
+        using var f = new BuildingsFixture(b =>
+        {
+            b.Info(BuildingType.Sawmill).neededQuestID = "trade_wood";
+            b.MakeBuilding(BuildingType.Sawmill, Vector3.Zero);
+            b.MakeBuilding(BuildingType.Market, new Vector3(8, 0, 8));
+        });
+        Assert.False(f.Infos[BuildingType.Sawmill].buildingControllers[0].Owner.ActiveSelf);
+        Assert.True(f.Infos[BuildingType.Market].buildingControllers[0].Owner.ActiveSelf);
+        f.Quests.Completed.Add("trade_wood");
+        f.Manager.OnQuestStarted();
+        Assert.True(f.Infos[BuildingType.Sawmill].buildingControllers[0].Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void A_built_kind_is_shown_by_the_restore_on_its_saved_level_and_afterwards_falls_under_the_rule_like_any_kind()
     {
         using var f = new BuildingsFixture(b =>
