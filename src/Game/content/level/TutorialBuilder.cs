@@ -15,6 +15,8 @@ public static class TutorialBuilder
 {
     /// <summary>How far over the top of its target a marker floats.</summary>
     public const float MarkerLift = 0.9f;
+    /// <summary>Targets taller than this get their marker in front of them at this height.</summary>
+    public const float TallTarget = 2.6f;
 
     public static void Build(GameData data, Action<SceneObject, TutorialPhaseData>? dialogHelper = null)
     {
@@ -49,7 +51,12 @@ public static class TutorialBuilder
         foreach (var r in target.GetComponentsInChildren<MeshRenderer>())
             top = MathF.Max(top, r.WorldBounds.Max.Y);
         var marker = new SceneObject("Marker", helper);
-        marker.Transform.Position = new Vector3(target.Transform.Position.X, top + MarkerLift, target.Transform.Position.Z);
+        var foot = target.Transform.Position;
+        // Over something low (a site, a stone); in front of something tall (a tree), at the height of the camera's
+        // view of it, since over its crown the marker would float above the top of the screen.
+        marker.Transform.Position = top - foot.Y <= TallTarget
+            ? new Vector3(foot.X, top + MarkerLift, foot.Z)
+            : new Vector3(foot.X - 0.9f, foot.Y + TallTarget, foot.Z);
         var arrow = new SceneObject("Arrow", marker);
         arrow.Transform.LocalScale = new Vector3(1.4f);
         MeshRenderer.Add(arrow, IslandPopulation.MarkerArrow(), new Material(Palette.Gold, "marker") { Lit = false }).CastShadows = false;

@@ -103,12 +103,13 @@ public sealed class ProvisionalHud : GameUIControllerBase
 
     protected override void OnStart() => SystemsManager.InjectSystemsTo(this);
 
-    // The current quest at the top in the middle: its name, what to do and how far along; a claim button once done.
+    // The current quest in the top right corner, clear of the view ahead of the player: its name, what to do and how
+    // far along; a claim button under it once done.
     private void BuildQuestLine(Transform root)
     {
         questLine = UiFactory.CreatePanel("Quest", root, new Vector2(620, 150), new Color(1f, 0.97f, 0.9f, 0.92f));
         questLine.PointerTarget = false;
-        questLine.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -24), new Vector2(620, 150));
+        questLine.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-28, -28), new Vector2(620, 150));
         questTitle = UiFactory.CreateText("Title", questLine.Transform, new Vector2(470, 50), "", 38, UiFactory.Ink, TextAlign.MiddleLeft);
         questTitle.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -12), new Vector2(470, 50));
         questCount = UiFactory.CreateText("Count", questLine.Transform, new Vector2(120, 50), "", 38, UiFactory.Accent, TextAlign.MiddleRight);
@@ -116,7 +117,7 @@ public sealed class ProvisionalHud : GameUIControllerBase
         questText = UiFactory.CreateText("Description", questLine.Transform, new Vector2(572, 70), "", 28, UiFactory.Ink, TextAlign.UpperLeft);
         questText.RectTransform.Place(new Vector2(0, 1), new Vector2(0, 1), new Vector2(24, -66), new Vector2(572, 70));
         claimButton = UiFactory.CreateButton("Claim", root, new Vector2(240, 76), "Claim", UiFactory.Accent, 40);
-        claimButton.RectTransform.Place(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0, -186), new Vector2(240, 76));
+        claimButton.RectTransform.Place(new Vector2(1, 1), new Vector2(1, 1), new Vector2(-218, -190), new Vector2(240, 76));
         claimButton.Clicked.Add(OnClaimClicked);
         claimButton.Owner.SetActive(false);
         questLine.Owner.SetActive(false);
