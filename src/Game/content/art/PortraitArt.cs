@@ -59,9 +59,11 @@ public static class PortraitArt
         p.Disc(Color.FromHex("#BFE3DF"));
         p.Box(0.14f, 0.76f, 0.72f, 0.4f, 0.2f, Color.FromHex("#8C6A55"));
         p.Box(0.43f, 0.62f, 0.14f, 0.14f, 0.03f, skin);
-        p.Circle(0.5f, 0.2f, 0.105f, hair);
-        p.Arc(0.5f, 0.2f, 0.07f, 0.02f, hairDark);
+        p.Circle(0.5f, 0.2f, 0.11f, hair);
+        p.Line(0.45f, 0.17f, 0.53f, 0.22f, 0.014f, hairDark);
         p.Circle(0.5f, 0.44f, 0.215f, hair);
+        // A ribbon of the scarf's blue where the bun is pinned.
+        p.Line(0.45f, 0.245f, 0.55f, 0.245f, 0.028f, scarf);
         p.Circle(0.5f, 0.49f, 0.19f, skin);
         // The hair parted and combed back over the forehead.
         p.Box(0.33f, 0.28f, 0.34f, 0.1f, 0.05f, hair);
@@ -125,10 +127,10 @@ public static class PortraitArt
         p.Box(0.4f, 0.56f, 0.2f, 0.05f, 0.025f, Color.FromHex("#DCD6CB"));
         p.Circle(0.5f, 0.53f, 0.03f, Color.FromHex("#E29A7A"));
         // The sou'wester: a round crown and a brim that hangs lower at the back.
-        p.Circle(0.5f, 0.34f, 0.2f, oilskin);
+        p.Box(0.31f, 0.13f, 0.38f, 0.26f, 0.15f, oilskin);
         p.Box(0.12f, 0.33f, 0.76f, 0.08f, 0.04f, oilskin);
         p.Line(0.16f, 0.38f, 0.84f, 0.38f, 0.012f, oilskinDark);
-        p.Line(0.5f, 0.15f, 0.5f, 0.33f, 0.012f, oilskinDark);
+        p.Line(0.5f, 0.16f, 0.5f, 0.33f, 0.012f, oilskinDark);
     }
 
     private static void PaintStranger(Painter p)
@@ -181,7 +183,6 @@ public static class PortraitArt
         public void Circle(float x, float y, float r, Color c) => painter.FillCircle(x * n, y * n, r * n, c);
         public void Box(float x, float y, float w, float h, float radius, Color c) => painter.FillRoundedRect(x * n, y * n, w * n, h * n, radius * n, c);
         public void Line(float x0, float y0, float x1, float y1, float width, Color c) => painter.Line(new Vector2(x0, y0) * n, new Vector2(x1, y1) * n, width * n, c);
-        public void Arc(float x, float y, float r, float width, Color c) => painter.Ring(x * n, y * n, r * n, width * n, c);
 
         public void Poly(Color c, params (float X, float Y)[] points)
         {

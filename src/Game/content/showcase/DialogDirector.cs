@@ -28,7 +28,7 @@ public sealed class DialogDirector : Behaviour
         var dialog = new DialogHolder();
         dialog.replicas.Add(new Replica("Welcome to Tidewood! I'm Maren, I keep the harbour. The storm left us short of nearly everything, I'm afraid.", maren, false));
         dialog.replicas.Add(new Replica("And I'm Tobi, the carpenter. Bring me some birch wood and I'll put up a market by the pier.", tobi, true));
-        dialog.replicas.Add(new Replica("The axe is lying by the path. Try the birches over there, and come back when your arms are full!", maren, false));
+        dialog.replicas.Add(new Replica("Oskar left his old axe by the path. Try the birches over there, and come back when your arms are full!", maren, false));
         return dialog;
     }
 

@@ -10,8 +10,8 @@ namespace Vorlic.Content.Templates;
 /// <summary>
 /// Sizes are units of the 1920x1080 reference canvas. The bubbles are 1240 wide, which leaves the HUD's corners free
 /// from 4:3 (a canvas about 1660 wide) to 21:9; the list grows upward from the footer and keeps at most
-/// <see cref="ShownHeight"/> of bubbles, room for three short ones, so it stays below the top corners even on a 21:9
-/// screen, whose canvas is only about 935 tall. The text is 42 units: 28 pixels at 1280x720.
+/// <see cref="ShownHeight"/> of bubbles (three of up to three lines), so it ends below the top of a 21:9 screen,
+/// whose canvas is only about 935 tall, and below the coin readout at 16:9. The text is 42 units: 28 pixels at 1280x720.
 /// </summary>
 public static class DialogTemplates
 {
@@ -21,7 +21,7 @@ public static class DialogTemplates
     public const string CloseText = "Continue";
 
     public const float BubbleWidth = 1240f;
-    public const float ShownHeight = 560f;
+    public const float ShownHeight = 700f;
     private const float PortraitSize = 132f;
     private const float MinBubbleHeight = 164f;
     private const float TextSize = 42f;
@@ -150,7 +150,7 @@ public static class DialogTemplates
         var size = new Vector2(360f, 96f);
         var button = UiFactory.CreateButton("CloseButton", panel, size, CloseText, UiFactory.Accent, 42f);
         button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        var label = button.Owner.GetComponentInChildren<Text>()!;
+        var label = button.Transform.Find("Label")!.Owner.GetComponent<Text>()!;
         label.RectTransform.Stretch(90f, 12f, 24f, 4f);
         label.Wrap = false;
         Decoration("Check", button.Transform, SpriteArt.Icon(IconShape.Check, 96), Color.White, new Vector2(0f, 0.5f), new Vector2(62f, 4f), new Vector2(60f));
