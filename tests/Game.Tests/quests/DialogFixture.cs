@@ -51,7 +51,7 @@ public sealed class DialogFixture : IDisposable
 {
     public const string Click = "sound.PlayClip UIButtonClick Effects";
 
-    public readonly GameRuntime G = new(new RuntimeOptions { ScreenWidth = 1280, ScreenHeight = 720 });
+    public readonly GameRuntime G;
     public readonly Journal J = new();
     public PoolSystem Pool = null!;
     public ElementsHud Hud = null!;
@@ -62,8 +62,10 @@ public sealed class DialogFixture : IDisposable
     public static readonly Sprite RightFace = new("right face", 4, 4);
 
     /// <param name="loadingUp">Whether the loading card covers the screen when the game starts.</param>
-    public DialogFixture(bool loadingUp = false)
+    /// <param name="width">The window's size in pixels; 1280x720 unless a test looks at another shape.</param>
+    public DialogFixture(bool loadingUp = false, int width = 1280, int height = 720)
     {
+        G = new GameRuntime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height });
         G.LoadNow("main", () => BuildMain(loadingUp));
         G.Frame();
     }

@@ -242,4 +242,31 @@ public class DialogWindowTests
         f.PressClose();
         Assert.All(bubbles.ToArray(), b => Assert.True(f.Pool.IsParked(b.Owner)));
     }
+
+    [Theory]
+    [InlineData("4:3", 1024, 768)]
+    [InlineData("16:9", 1280, 720)]
+    [InlineData("16:10", 1680, 1050)]
+    [InlineData("21:9", 2560, 1080)]
+    public void Three_long_bubbles_and_the_close_button_stay_on_screen(string _, int width, int height)
+    {
+        using var f = new DialogFixture(width: width, height: height);
+        var phrase = "The tide is turning early today, so mind the planks on the pier and keep your boots dry, friend.";
+        f.Window.StartShowDialog(DialogFixture.Dialog(phrase, phrase + " Really.", phrase));
+        f.Tap();
+        f.Tap();
+        f.G.Frame();
+        Assert.All(f.Window.GeneratedReplicaUis, b => Assert.True(b.Owner.ActiveSelf));
+
+        var ui = f.G.Runtime.Module<UiSystem>();
+        Span<System.Numerics.Vector2> corners = stackalloc System.Numerics.Vector2[4];
+        foreach (var rect in new[] { f.Holder.Owner.GetComponent<RectTransform>()!, f.Window.closeButton!.GetComponent<RectTransform>()! })
+        {
+            Assert.True(ui.GetScreenCorners(rect, corners));
+            Assert.InRange(corners[0].X, 0f, width);
+            Assert.InRange(corners[0].Y, 0f, height);
+            Assert.InRange(corners[2].X, 0f, width);
+            Assert.InRange(corners[2].Y, 0f, height);
+        }
+    }
 }
