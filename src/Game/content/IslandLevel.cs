@@ -41,7 +41,7 @@ public static class IslandLevel
         yield return 0.4f;
 
         IslandPopulation.Build(data, start, sea);
-        TutorialBuilder.Build(data);
+        TutorialBuilder.Build(data, TutorialBuilder.DialogHelper);
         yield return 0.8f;
 
         var sun = new SceneObject("Sun");

@@ -53,7 +53,7 @@ public static class MainScene
         yield return 0.3f;
 
         // A provisional stand-in for the HUD, until its own work replaces it.
-        var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
+        var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>(h => h.buildOnCanvas = (root, loading) => DialogTemplates.Window(root, loading));
         new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
         BuildTutorial(data);
         BuildingUiTemplates.MovePanel();

@@ -15,7 +15,9 @@ public class ChoppingShowcaseTests
         using var g = new GameRuntime();
         MainScene.DefineAll(g.Runtime.Scenes);
         g.Runtime.Scenes.LoadNow(ChoppingShowcase.Name);
-        Assert.True(g.Host.RunUntil(() => GameTime.Scale == 0f, 60 * 20), "the showcase never held still");
+        // The welcome dialog pauses the game too, for a moment, until the director puts it away.
+        static bool DialogOpen() => Scenes.FindFirst<Vorlic.Content_dev.Scripts.Tutorial.DialogWindow>() is { } w && w.Owner.ActiveInHierarchy;
+        Assert.True(g.Host.RunUntil(() => GameTime.Scale == 0f && !DialogOpen(), 60 * 20), "the showcase never held still");
 
         var player = Scenes.FindFirst<PlayerController>()!;
         Assert.Equal(PlayerController.Arms.Axe, player.EquippedTool);

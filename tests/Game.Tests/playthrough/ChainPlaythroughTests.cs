@@ -8,6 +8,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Content_dev.Scripts.Tutorial;
 using Vorlic.Engine;
 
 namespace Vorlic.Game.Tests.Playthrough;
@@ -18,6 +19,33 @@ public class ChainPlaythroughTests
     private static string CurrentId => Quests.GetCurrentQuestInfo()?.ID ?? "(none)";
 
     private static Vector3 SiteOf(BuildingType kind) => IslandBuildings.Sites.Single(s => s.Kind == kind).At;
+
+    /// <summary>
+    /// Waits for a dialog of <paramref name="replicas"/> bubbles, taps (left clicks) until the last shows, then presses
+    /// its close button. The game stands still while it is open.
+    /// </summary>
+    private static void ReadDialog(IslandSession s, int replicas)
+    {
+        var window = Scenes.FindFirst<DialogWindow>(includeInactive: true)!;
+        Assert.True(s.G.Host.RunUntil(() => window.Owner.ActiveInHierarchy && window.GeneratedReplicaUis.Count == 1, 60 * 5), "no dialog opened");
+        Assert.Equal(0f, GameTime.Scale);
+        var input = s.G.Runtime.Input;
+        for (int i = 1; i < replicas; i++)
+        {
+            Assert.False(window.closeButton!.ActiveSelf);
+            input.SetMousePosition(new Vector2(640, 500));
+            input.SetMouseButton(MouseButton.Left, true);
+            s.G.Frame();
+            input.SetMouseButton(MouseButton.Left, false);
+            s.G.Frame();
+        }
+        Assert.Equal(replicas, window.GeneratedReplicaUis.Count);
+        Assert.True(window.closeButton!.ActiveSelf);
+        s.Click(window.closeButton.GetComponent<Vorlic.Engine.UI.RectTransform>()!);
+        // Closed, or already telling the next phase's dialog from its first bubble.
+        if (window.Owner.ActiveSelf) Assert.Single(window.GeneratedReplicaUis);
+        else Assert.Equal(1f, GameTime.Scale);
+    }
 
     /// <summary>Waits for the quest's reward, then presses the HUD's claim button.</summary>
     private static void Claim(IslandSession s, string quest)
@@ -90,8 +118,11 @@ public class ChainPlaythroughTests
     public void The_first_quests_are_played_from_the_start_of_the_chain_to_the_sawmill_with_a_restart_in_the_middle()
     {
         var store = new MemorySettingsBackend();
-        using (var s = new IslandSession(store: store, tutorialPhase: Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName.getLumber))
+        using (var s = new IslandSession(store: store, tutorial: true))
         {
+            // The welcome: the island waits behind the dialog until it has been read and closed.
+            ReadDialog(s, 3);
+            ReadDialog(s, 2);
             // The axe lies ahead; the first quest asks for a birch chopped down.
             Started(s, "chop_birch");
             Assert.StartsWith("First Swing 0/1", s.Hud.QuestLineText);

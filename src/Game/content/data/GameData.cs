@@ -67,7 +67,7 @@ public sealed class GameData
         var buildings = ReadBuildings("buildings.json", read("buildings.json"));
         var (quests, later) = QuestChainAsset.Read("quests.json", read("quests.json"));
         QuestChainAsset.CheckBuildingQuests("buildings.json", buildings, quests, later);
-        var dialogs = TutorialAssets.ReadDialogs("dialogs.json", read("dialogs.json"), PortraitNames);
+        var dialogs = TutorialAssets.ReadDialogs("dialogs.json", read("dialogs.json"), PortraitArt.Characters);
         var ids = new HashSet<string>(later);
         foreach (var q in quests) ids.Add(q.ID);
         var tutorial = TutorialAssets.ReadTutorial("tutorial.json", read("tutorial.json"), dialogs, ids);
@@ -89,9 +89,6 @@ public sealed class GameData
         foreach (var l in Loot) if (l.DropType == type) return l;
         throw new KeyNotFoundException($"no loot row for {type}");
     }
-
-    /// <summary>The speakers the dialogs may name: the portraits drawn for them.</summary>
-    private static readonly string[] PortraitNames = ["Maren", "Tobi"];
 
     public DialogData DialogOf(string id)
     {

@@ -17,7 +17,7 @@ public sealed record TutorialData(Phase QuestStartPhase, IReadOnlyList<TutorialP
 public static class TutorialAssets
 {
     /// <param name="speakers">The portraits there are, by name.</param>
-    public static List<DialogData> ReadDialogs(string file, string text, IReadOnlyCollection<string> speakers)
+    public static List<DialogData> ReadDialogs(string file, string text, IReadOnlyList<string> speakers)
     {
         using var doc = AssetReader.Parse(file, text);
         var root = AssetReader.Root(file, doc);

@@ -37,6 +37,26 @@ public static class TutorialBuilder
         }
     }
 
+    /// <summary>
+    /// A dialog phase's helper: the conversation from the data, told through the main scene's dialog window, whose
+    /// close button leads to the phase the data names.
+    /// </summary>
+    public static void DialogHelper(SceneObject helperObject, TutorialPhaseData phase)
+    {
+        var window = Scenes.FindFirst<DialogWindow>(includeInactive: true);
+        var data = GameData.Load().DialogOf(phase.Dialog);
+        var holder = new DialogHolder();
+        foreach (var r in data.Replicas) holder.replicas.Add(new Replica(r.Phrase, PortraitArt.Portrait(r.Speaker), r.Right));
+        helperObject.AddComponent<DialogTutorialHelper>(h =>
+        {
+            h.tutorialPhaseName = phase.Phase;
+            h.nextTutorialPhase = phase.NextPhase;
+            h.tutorialDialog = holder;
+            h.dialogWindow = window;
+            h.closeDialogButton = window != null && window.closeButton is { } close ? close.GetComponent<Vorlic.Engine.UI.Button>() : null;
+        });
+    }
+
     private static SceneObject? FindRoot(IReadOnlyList<SceneObject> roots, string name)
     {
         for (int i = 0; i < roots.Count; i++)

@@ -21,6 +21,9 @@ public sealed class ProvisionalHud : GameUIControllerBase
     private const int MaxArrows = 6;
     private const float EdgeInset = 70f;
 
+    /// <summary>Builds what else lives on the HUD's canvas (the dialog window), once the canvas and its loading card exist.</summary>
+    public Action<Transform, SceneObject>? buildOnCanvas;
+
     /// <summary>The icon of a kind for the readout rows; none draws the row without one.</summary>
     public Func<DropType, Sprite?>? iconOf;
 
@@ -99,6 +102,7 @@ public sealed class ProvisionalHud : GameUIControllerBase
         loadingFill = UiFactory.CreateImage("Fill", track.Transform, new Vector2(700, 36), SpriteArt.Pill(36), UiFactory.Paper);
         loadingFill.Fill = FillStyle.Horizontal;
         loadingFill.FillAmount = 0f;
+        buildOnCanvas?.Invoke(root, loadingCard.Owner);
     }
 
     protected override void OnStart() => SystemsManager.InjectSystemsTo(this);

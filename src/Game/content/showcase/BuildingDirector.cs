@@ -20,6 +20,7 @@ public sealed class BuildingDirector : Behaviour
 
     protected override void OnFrame()
     {
+        ShowcaseDialogs.CloseAny();
         var game = Scenes.FindFirst<GameController>();
         var player = game?.GetPlayerController();
         var market = FindMarket();

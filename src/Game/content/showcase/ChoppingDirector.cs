@@ -18,6 +18,7 @@ public sealed class ChoppingDirector : Behaviour
 
     protected override void OnFrame()
     {
+        ShowcaseDialogs.CloseAny();
         var player = Scenes.FindFirst<PlayerController>();
         if (player == null) return;
         if (!armed)

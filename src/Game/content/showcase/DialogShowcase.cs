@@ -1,12 +1,12 @@
-// A picture of the dialog window: the real game, the island paused behind a conversation of three replicas.
+// A picture of the dialog window: the real game from a fresh save, the island paused behind its welcome dialog.
 using Vorlic.Engine;
 
 namespace Vorlic.Content.Showcase;
 
 /// <summary>
-/// <c>tidewood --data-dir DIR --scene dialog --frames 300 --screenshot FILE</c>: the real main scene and island from
-/// the usual start; once the loading card is gone the director opens a dialog between Maren and Tobi and taps once,
-/// so the picture holds two bubbles and the tap hint.
+/// <c>tidewood --data-dir DIR --scene dialog --frames 300 --screenshot FILE</c> with an empty data folder: the real
+/// main scene and island from the usual start; the tutorial opens the welcome dialog once the loading card is gone and
+/// the director taps once, so the picture holds two bubbles and the tap hint.
 /// </summary>
 public static class DialogShowcase
 {
