@@ -59,6 +59,7 @@ public sealed partial class GameController : Behaviour, IGameController
     [Inject] private IQuestsManager? questsManager = null;
     [Inject] private ITerrainPartsManager? terrainPartsManager = null;
     [Inject] private ISoundManager? soundManager = null;
+    [Inject] private IDropManager? dropManager = null;
 
     [NonSerialized] private bool inventoryChanged;
 
@@ -290,6 +291,8 @@ public sealed partial class GameController : Behaviour, IGameController
     {
         if (currentLevelName.Length > 0) UnloadLevelScene();
         currentLevelName = name;
+        // Loot handed out during a level lies in that level: it goes back to the pool with it, not into the next one.
+        if (dropManager.IsPresent() && PoolSystem.instance != null) dropManager.DeleteAllSpawnedLoot();
         if (PoolSystem.instance != null) PoolSystem.ResetPools();
         levelLoad = Scenes.LoadAsync(name, additive: true);
         // One loader at a time: a load started while another runs takes over the loading bar.

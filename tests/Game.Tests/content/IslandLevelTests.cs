@@ -246,4 +246,17 @@ public class IslandLevelTests
         }
         return (triangles, drawn);
     }
+
+    [Fact]
+    public void Loot_lying_about_when_the_level_loads_again_goes_back_to_the_pool_and_not_into_the_new_level()
+    {
+        using var s = new IslandSession();
+        var dropped = s.Drops.SpawnSingleLootOnPoint(DropType.Wood, new Vector3(3, 0, 3), 1, 2);
+        Assert.NotEmpty(dropped);
+        s.Frames(60);
+        s.Game.LoadLevel(0);
+        Assert.True(s.G.Host.RunUntil(() => s.Game.GetPlayerController() is { InputsActive: true }, 600), "the island never loaded again");
+        Assert.All(dropped, l => Assert.False(l.Owner.ActiveInHierarchy, "a log from the old level still lies about"));
+        Assert.Empty(s.Drops.lootObjects);
+    }
 }
