@@ -170,4 +170,29 @@ public class TutorialTests
         f.Tutorial.OnQuestComplete(f.Quests["raise"]);
         Assert.False(last.Owner.ActiveSelf);
     }
+
+    [Fact]
+    public void A_dialog_phase_asked_for_twice_listens_to_its_close_button_once_and_one_close_moves_the_tutorial_on_once()
+    {
+        Vorlic.Engine.UI.Button close = null!;
+        using var f = new TutorialFixture(Phases, [], b =>
+        {
+            close = new SceneObject("Close").AddComponent<Vorlic.Engine.UI.Button>();
+            new SceneObject("Welcome").AddComponent<DialogTutorialHelper>(h =>
+            {
+                h.tutorialPhaseName = Phase.showDialog;
+                h.nextTutorialPhase = Phase.getAxe;
+                h.closeDialogButton = close;
+            });
+            b.Helper("Axe helper", Phase.getAxe);
+        });
+        // The restore at the scene load and the HUD at the end of loading both ask for the opening dialog.
+        f.Tutorial.ActivateTutorialPhase(Phase.showDialog);
+        f.Tutorial.ActivateTutorialPhase(Phase.showDialog);
+        Assert.Equal(1, close.Clicked.Count);
+        close.Click();
+        Assert.Equal(Phase.getAxe, f.Tutorial.CurrentPhase);
+        Assert.Equal(0, close.Clicked.Count);
+        Assert.Equal(["helper.activate Axe helper"], f.J.Matching("helper."));
+    }
 }
