@@ -225,6 +225,8 @@ public sealed class GameData
             foreach (var seen in buildings)
                 if (seen.BuildingType == type) throw b.Field("buildingType").Fail($"{type} has two rows");
             var needs = new List<DropUnit>();
+            // A site with nothing to pay would never be built by standing in it.
+            if (b.Field("neededResources").Items().Count == 0) throw b.Field("neededResources").Fail("is empty: the site could never be built");
             foreach (var n in b.Field("neededResources").Items())
             {
                 var drop = n.Field("dropType").Enum<DropType>();
