@@ -31,6 +31,8 @@ public sealed class RoomController : Behaviour
     public void Unlock()
     {
         Owner.SetActive(true);
+        // A room built switched off has not been through its creation yet when it is first unlocked.
+        animator ??= Owner.GetComponentInChildren<Animator>(includeInactive: true);
         if (animator != null) animator.Enabled = true;
         if (terraIncognitaRenderer == null || !terraIncognitaRenderer.Enabled) return;
         terraIncognitaRenderer.Material.ToFadeMode();
