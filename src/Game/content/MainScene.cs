@@ -40,6 +40,7 @@ public static class MainScene
         Showcase.BuildingGallery.DefineAll(scenes);
         Showcase.BuildingShowcase.DefineAll(scenes);
         Showcase.DialogShowcase.DefineAll(scenes);
+        Showcase.MeadowShowcase.DefineAll(scenes);
     }
 
     private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)
