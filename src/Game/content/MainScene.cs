@@ -40,6 +40,7 @@ public static class MainScene
         Showcase.BuildingGallery.DefineAll(scenes);
         Showcase.BuildingShowcase.DefineAll(scenes);
         Showcase.DialogShowcase.DefineAll(scenes);
+        Showcase.MeadowShowcase.DefineAll(scenes);
     }
 
     private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)
@@ -57,6 +58,7 @@ public static class MainScene
         new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
         BuildTutorial(data);
         BuildingUiTemplates.MovePanel();
+        new SceneObject("UpgradePanel").AddComponent<Vorlic.Content_dev.Scripts.UI.StandInUpgradePanel>().Owner.SetActive(false);
 
         var game = new SceneObject("GameController").AddComponent<GameController>();
         foreach (var level in levels) game.levelsList.Add(level.Name);

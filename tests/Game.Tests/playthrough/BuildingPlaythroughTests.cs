@@ -69,7 +69,8 @@ public class BuildingPlaythroughTests
             Assert.True(grid.CurrentCells.Count > 500, $"only {grid.CurrentCells.Count} cells were laid");
             // Cells lie on the island and on the pier, never over the sea.
             static bool OnPier(Vector3 c) => c.X > IslandScenery.PierStartX - 1f && MathF.Abs(c.Z - IslandScenery.PierZ) < IslandScenery.PierWidth;
-            Assert.DoesNotContain(grid.CurrentCells, c => !OnPier(c.Centre)
+            static bool OnMeadow(Vector3 c) => IslandSession.Flat(c, MeadowBuilder.Centre) <= Vorlic.Content.Art.MeadowArt.Radius + 0.7f;
+            Assert.DoesNotContain(grid.CurrentCells, c => !OnPier(c.Centre) && !OnMeadow(c.Centre)
                 && IslandSession.Flat(c.Centre, Vector3.Zero) > Vorlic.Content.Art.IslandArt.ShoreRadius(MathF.Atan2(c.Centre.Z, c.Centre.X)));
 
             // Walk south along the market's old front; the ghost follows six steps east of the player, onto open grass.
@@ -136,7 +137,8 @@ public class BuildingPlaythroughTests
         var grid = Scenes.FindFirst<GridController>()!;
         grid.GenerateGrid(bridge + new Vector3(0, 0, 8f));
         // The deck runs north to south from the shore; past the walkable shore every cell would stand on it.
-        Assert.DoesNotContain(grid.CurrentCells, c => MathF.Abs(c.Centre.X - bridge.X) <= 1f && c.Centre.Z < bridge.Z + 1f);
+        // South of the deck lies the meadow islet, ground of its own.
+        Assert.DoesNotContain(grid.CurrentCells, c => MathF.Abs(c.Centre.X - bridge.X) <= 1f && c.Centre.Z < bridge.Z + 1f && c.Centre.Z > bridge.Z - 3.5f);
         Assert.Contains(grid.CurrentCells, c => MathF.Abs(c.Centre.X - bridge.X) <= 1f && c.Centre.Z > bridge.Z + 8f);
         grid.HideGrid();
     }

@@ -29,6 +29,8 @@ public sealed class BuildingBuilder
     private readonly Vorlic.Content_dev.Scripts.UI.NeededResourceSlot slotTemplate = BuildingUiTemplates.ResourceSlotTemplate();
 
     public BuildingManager Manager { get; }
+    /// <summary>The price chip every site's board uses, for other boards of the level that show a price.</summary>
+    public Vorlic.Content_dev.Scripts.UI.NeededResourceSlot SlotTemplate => slotTemplate;
     public GridController Grid { get; }
 
     public BuildingBuilder(GameData data)

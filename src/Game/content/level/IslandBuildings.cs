@@ -42,6 +42,7 @@ public static class IslandBuildings
             if (kind == BuildingType.Market) AddTrade(b, data);
         }
         BuildHouse(builder);
+        MeadowBuilder.Build(builder, data);
         return builder;
     }
 
