@@ -28,6 +28,8 @@ public class TerrainPartSwap : Behaviour
     public Image? unlockProgressBar;
     public NeededResourceSlot? resSlotTemplate;
     public Transform? listTransform;
+    /// <summary>Optional: the progress bar's object, shown and hidden with the price list, so a locked piece shows no empty bar.</summary>
+    public SceneObject? progressBarRoot;
     public Transform? depositPivot;
     public List<DropUnit> neededResources = new();
     /// <summary>The piece's id in the saved partial payments: the index its manager saves it under.</summary>
@@ -103,6 +105,7 @@ public class TerrainPartSwap : Behaviour
     {
         active = value;
         if (listTransform != null) listTransform.Owner.SetActive(value);
+        if (progressBarRoot != null) progressBarRoot.SetActive(value);
     }
 
     /// <summary>Shows the cleared or the uncleared look and tells the manager; not used by the game itself.</summary>
