@@ -1,8 +1,216 @@
-// A terrain piece cleared by depositing resources. Declared here for the interface that names it.
+// A terrain piece cleared by depositing resources: an overgrown patch or a boulder that gives way to grass or rubble.
+using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Common;
+using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Pool;
+using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
+using Vorlic.Engine.UI;
 
 namespace Vorlic.Content_dev.Scripts.Terraforming;
 
+/// <summary>
+/// Sits on the piece's root with its trigger. While the piece is open and the player stands in it, one unit of the
+/// price is taken about every <see cref="DepositInterval"/>: a short countdown armed by the trigger's enter and stay
+/// callbacks, so leaving drops the pending unit. Each unit is booked on the inventory and under "partialPayments"
+/// (owner "terrain", id = <see cref="paymentId"/>) in the same frame, then shown by one loot flight; the last one
+/// swaps the looks for good, and the manager records the clearing in that same frame as the payment entry goes.
+/// </summary>
 public class TerrainPartSwap : Behaviour
 {
+    public const string PlayerTag = "Player";
+    public const float DepositInterval = 0.05f;
+
+    public SceneObject? defaultTerrainPart;
+    public SceneObject? terrainPartToReplaceWith;
+    public ParticleEffect? buildingEffect;
+    public Image? unlockProgressBar;
+    public NeededResourceSlot? resSlotTemplate;
+    public Transform? listTransform;
+    /// <summary>Optional: the progress bar's object, shown and hidden with the price list, so a locked piece shows no empty bar.</summary>
+    public SceneObject? progressBarRoot;
+    public Transform? depositPivot;
+    public List<DropUnit> neededResources = new();
+    /// <summary>The piece's id in the saved partial payments: the index its manager saves it under.</summary>
+    public int paymentId;
+
+    [Inject] private IGameController? gameController = null;
+    [Inject] private IDropManager? dropManager = null;
+    [Inject] private ITerrainPartsManager? terrainPartsManager = null;
+    [Inject] private ISoundManager? soundManager = null;
+
+    [NonSerialized] private bool active;
+    [NonSerialized] private bool replaced;
+    [NonSerialized] private bool started;
+    [NonSerialized] private int currAmount, fullAmount;
+    [NonSerialized] private float nextDeposingTimeLeft = -1f;
+    [NonSerialized] private readonly Dictionary<DropType, int> stillNeededResources = new();
+    [NonSerialized] private readonly Dictionary<DropType, NeededResourceSlot> resourcesListSlots = new();
+
+    public bool IsActive => active;
+    public bool Replaced => replaced;
+    public int GivenAmount => currAmount;
+    public int FullAmount => fullAmount;
+    /// <summary>Seconds until the pending unit is taken; −1 when none is pending.</summary>
+    public float NextDepositIn => nextDeposingTimeLeft;
+
+    /// <summary>Units of <paramref name="type"/> the piece still waits for (0 for a kind it does not take).</summary>
+    public int StillNeeded(DropType type) => stillNeededResources.TryGetValue(type, out var n) ? n : 0;
+
+    protected override void OnStart()
+    {
+        EnsureInjected();
+        currAmount = fullAmount = 0;
+        nextDeposingTimeLeft = -1f;
+        stillNeededResources.Clear();
+        resourcesListSlots.Clear();
+        for (int i = 0; i < neededResources.Count; i++)
+        {
+            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
+            stillNeededResources[type] = amount;
+            fullAmount += amount;
+            if (resSlotTemplate != null && listTransform != null)
+            {
+                var slot = SceneObject.Instantiate(resSlotTemplate, listTransform);
+                slot.SetData(IconOf(type), amount, 0);
+                resourcesListSlots[type] = slot;
+            }
+        }
+        started = true;
+        if (!replaced) RestorePartialPayment();
+    }
+
+    /// <summary>What was paid before a restart is still paid: the piece takes up where it was.</summary>
+    private void RestorePartialPayment()
+    {
+        var place = PartialPayments.Load().Find(PartialPayments.TerrainOwner, paymentId);
+        if (place == null) return;
+        for (int i = 0; i < neededResources.Count; i++)
+        {
+            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
+            int paid = 0;
+            for (int p = 0; p < place.paid.Count; p++)
+                if (place.paid[p].resourceType == type) paid = Math.Min(amount, place.paid[p].amount);
+            if (paid <= 0) continue;
+            stillNeededResources[type] = amount - paid;
+            currAmount += paid;
+            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, paid);
+        }
+        SetFill(fullAmount > 0 ? (float)currAmount / fullAmount : 0f);
+    }
+
+    /// <summary>Open (accepts deposits, the price list shows) or locked.</summary>
+    public void SetActive(bool value)
+    {
+        active = value;
+        if (listTransform != null) listTransform.Owner.SetActive(value);
+        if (progressBarRoot != null) progressBarRoot.SetActive(value);
+    }
+
+    /// <summary>Shows the cleared or the uncleared look and tells the manager; not used by the game itself.</summary>
+    public void SetRelevantState(bool swapped)
+    {
+        EnsureInjected();
+        SetPartsState(swapped);
+    }
+
+    /// <summary>
+    /// Sets the looks and reports to the manager. Whatever the value, the piece counts as replaced afterwards and
+    /// takes nothing more: a piece is only ever set when it is cleared or restored as cleared.
+    /// </summary>
+    internal void SetPartsState(bool swapped)
+    {
+        if (defaultTerrainPart != null) defaultTerrainPart.SetActive(!swapped);
+        if (terrainPartToReplaceWith != null) terrainPartToReplaceWith.SetActive(swapped);
+        if (terrainPartsManager.IsPresent()) terrainPartsManager.OnTerrainPartChange(this);
+        replaced = true;
+        nextDeposingTimeLeft = -1f;
+        // Cleared now or before: nothing stays owed under "partialPayments", in the frame the clearing is saved.
+        PartialPayments.Clear(PartialPayments.TerrainOwner, paymentId);
+    }
+
+    internal void EnsureInjected()
+    {
+        if (!gameController.IsPresent() || !dropManager.IsPresent() || !terrainPartsManager.IsPresent() || !soundManager.IsPresent())
+            SystemsManager.InjectSystemsTo(this);
+    }
+
+    protected override void OnTriggerEntered(Collider other) => Arm(other);
+
+    protected override void OnTriggerStaying(Collider other) => Arm(other);
+
+    private void Arm(Collider other)
+    {
+        if (!active || replaced || nextDeposingTimeLeft > 0f || !other.CompareTag(PlayerTag)) return;
+        nextDeposingTimeLeft = DepositInterval;
+    }
+
+    protected override void OnTriggerLeft(Collider other)
+    {
+        if (!other.CompareTag(PlayerTag)) return;
+        if (nextDeposingTimeLeft > 0f) nextDeposingTimeLeft = -1f;
+    }
+
+    protected override void OnFrame()
+    {
+        if (nextDeposingTimeLeft <= 0f) return;
+        nextDeposingTimeLeft -= GameTime.FrameTime;
+        if (nextDeposingTimeLeft <= 0f) DepositStep();
+    }
+
+    /// <summary>
+    /// One unit of the first line still owed that the player holds. A countdown armed before the piece was locked
+    /// still makes its one step.
+    /// </summary>
+    private void DepositStep()
+    {
+        if (!started || replaced || !gameController.IsPresent()) return;
+        // Everything was paid before a restart but the clearing never landed: clear it now rather than never.
+        if (fullAmount > 0 && currAmount >= fullAmount)
+        {
+            Clear();
+            return;
+        }
+        for (int i = 0; i < neededResources.Count; i++)
+        {
+            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
+            if (stillNeededResources[type] <= 0 || gameController.GetResourceCount(type) <= 0) continue;
+            gameController.WithdrawResource(type, 1);
+            stillNeededResources[type] -= 1;
+            currAmount += 1;
+            PartialPayments.Add(PartialPayments.TerrainOwner, paymentId, type, 1);
+            SetFill((float)currAmount / fullAmount);
+            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, amount - stillNeededResources[type]);
+            FlyDeposit(type);
+            if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.CoinDing, AudioSourceType.Effects);
+            if (currAmount >= fullAmount) Clear();
+            return;
+        }
+    }
+
+    private void Clear()
+    {
+        SetPartsState(true);
+        if (buildingEffect != null) buildingEffect.Play();
+        if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.BuildingBuilt, AudioSourceType.Effects);
+    }
+
+    private void FlyDeposit(DropType type)
+    {
+        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
+        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
+        if (template == null) return;
+        var player = gameController!.GetPlayerController();
+        var from = player ? player!.Transform.Position : Transform.Position;
+        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from);
+        loot.DepositTo((depositPivot ?? Transform).Position, null);
+    }
+
+    private Sprite? IconOf(DropType type) => dropManager.IsPresent() ? dropManager.GetWorldLootInfo(type).icon : null;
+
+    private void SetFill(float fill)
+    {
+        if (unlockProgressBar != null) unlockProgressBar.FillAmount = fill;
+    }
 }

@@ -36,6 +36,7 @@ public static class IslandLevel
         var data = GameData.Load();
         // The building manager first: it joins the systems before any building asks for it.
         IslandBuildings.Build(data);
+        TerrainBuilder.Build(data);
         yield return 0.3f;
         var sea = IslandScenery.Build();
         yield return 0.4f;

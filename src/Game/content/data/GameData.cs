@@ -49,6 +49,7 @@ public sealed class GameData
     public IReadOnlyList<DialogData> Dialogs { get; private init; } = [];
     public TutorialData Tutorial { get; private init; } = null!;
     public MeadowData Meadow { get; private init; } = null!;
+    public TerrainData Terrain { get; private init; } = null!;
     public int CoinPickupAmount { get; private init; }
     public float BerryRespawnSeconds { get; private init; }
     public float MushroomRespawnSeconds { get; private init; }
@@ -76,6 +77,7 @@ public sealed class GameData
         {
             DropTables = tables, Loot = loot, Sources = sources, Sounds = sounds, Buildings = buildings, Quests = quests, LaterQuests = later,
             Meadow = MeadowAsset.Read("meadow.json", read("meadow.json")),
+            Terrain = TerrainAsset.Read("terrain.json", read("terrain.json"), quests, later),
             Dialogs = dialogs, Tutorial = tutorial, CoinPickupAmount = coin, BerryRespawnSeconds = berry, MushroomRespawnSeconds = mushroom,
         };
     }
