@@ -35,6 +35,8 @@ public sealed class StorageController : Behaviour, IBuildingStateController
     public Image? resourceIcon;
     public Text? collectedAmountLabel;
     public float gatheringInterval = 0.1f;
+    /// <summary>The board with icon and stock; shown over a built storage only.</summary>
+    public SceneObject? stockBoard;
 
     [Inject] private IGameController? gameController = null;
     [Inject] private IDropManager? dropManager = null;
@@ -80,6 +82,7 @@ public sealed class StorageController : Behaviour, IBuildingStateController
     public void RefreshControllerState()
     {
         buildingController ??= Owner.GetComponentInParent<BuildingController>();
+        if (stockBoard != null && stockBoard.ActiveSelf != Built) stockBoard.SetActive(Built);
         if (!Built)
         {
             currCapacity = 0;
