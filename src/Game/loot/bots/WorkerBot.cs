@@ -33,6 +33,12 @@ public class WorkerBot : Behaviour
     /// <summary>Seconds a bot that reached its storage waits to be unloaded before it thinks again.</summary>
     public float unloadWait = 2f;
 
+    /// <summary>
+    /// Seconds an idle bot that found nothing to do waits before it searches again. Each search asks for a path per
+    /// nearer candidate; ten bots searching every frame while the birches regrow cost more than the rest of the frame.
+    /// </summary>
+    public float searchInterval = 0.25f;
+
     /// <summary>How far its goal may move (a storage carried elsewhere) before the bot sets off for it anew.</summary>
     public float retargetDistance = 0.5f;
 
@@ -51,6 +57,7 @@ public class WorkerBot : Behaviour
     [NonSerialized] private readonly List<RefreshableSource> strikeBuffer = new();
     [NonSerialized] private Vector3 goal;
     [NonSerialized] private float arrivedFor;
+    [NonSerialized] private float searchWait;
 
     public DropType ResourceType => resourceType;
     public int CollectedAmount => resourceCollected;
@@ -99,10 +106,13 @@ public class WorkerBot : Behaviour
         switch (workerState)
         {
             case WorkerState.Idle:
+                searchWait -= dt;
+                if (searchWait > 0f) break;
                 currentSource = FindSource();
                 if (currentSource != null && !full) Enter(WorkerState.RunningToSource);
                 // With nothing free to strike, a part load is taken home rather than carried about for ever.
                 else if ((full || (currentSource == null && resourceCollected > 0)) && room) Enter(WorkerState.RunningToStorage);
+                else searchWait = searchInterval;
                 break;
             case WorkerState.RunningToSource:
                 if (currentSource != null && currentSource && currentSource.IsActive && !currentSource.IsHacking)
@@ -150,6 +160,7 @@ public class WorkerBot : Behaviour
         if (state == workerState) return;
         workerState = state;
         arrivedFor = 0f;
+        searchWait = 0f;
         switch (state)
         {
             case WorkerState.Idle:
