@@ -143,7 +143,8 @@ public class WorkerBot : Behaviour
         }
     }
 
-    private RefreshableSource? FindSource()
+    /// <summary>The source an idle bot sets off for; the nearest free one of its kind.</summary>
+    protected virtual RefreshableSource? FindSource()
     {
         if (agent == null || !gameController.IsPresent()) return null;
         return gameController.GetNearestActiveSource(agent, resourceType);
