@@ -9,6 +9,7 @@ public static class Program
         ["physics-cells"] = ("10,000 trigger cells and one kinematic box moving across them", PhysicsCellsBench.Run),
         ["physics-rays"] = ("300 ray casts of 15 m into a buffer of 5, per physics step", PhysicsRaysBench.Run),
         ["island-frame"] = ("a headless frame of the island with its sources, pickups and loot, pools warm", IslandFrameBench.Run),
+        ["island-bots"] = ("a headless frame of the island with a storage of 10 worker bots at work", IslandBotsBench.Run),
         ["grid-move"] = ("a building dug up over 10,000 grid cells, its ghost walked across, put down again", GridMoveBench.Run),
         ["nav-queries"] = ("300 path completeness queries per frame on a 100x100 m island", NavQueriesBench.Run),
         ["nav-move"] = ("a 6x6 m box moved a cell per frame on a 110x110 m surface, re-baked each frame", NavMoveBench.Run),

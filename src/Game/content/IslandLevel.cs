@@ -43,6 +43,7 @@ public static class IslandLevel
 
         IslandPopulation.Build(data, start, sea);
         TutorialBuilder.Build(data, TutorialBuilder.DialogHelper);
+        IslandWalkableSurface.Build();
         yield return 0.8f;
 
         var sun = new SceneObject("Sun");

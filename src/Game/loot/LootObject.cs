@@ -46,6 +46,9 @@ public class LootObject : Behaviour, IPooledObject
     /// <summary>A flight to a taker is under way.</summary>
     public bool isGathering;
 
+    /// <summary>The source whose block let it fall; forgotten when it goes back to the pool.</summary>
+    [NonSerialized] public Vorlic.Content_dev.Scripts.Sources.RefreshableSource? droppedBy;
+
     public DropType ResourceType => lootType;
     public DropType GetLootType() => lootType;
 
@@ -76,6 +79,7 @@ public class LootObject : Behaviour, IPooledObject
     {
         canBeGathered = false;
         isGathering = false;
+        droppedBy = null;
     }
 
     protected override void OnTriggerEntered(Collider other) => Contact(other);
@@ -102,7 +106,12 @@ public class LootObject : Behaviour, IPooledObject
     /// <summary>The source a bot broke hands it this loot; it flies only if the bot still has room for it.</summary>
     public void GatherByWorker(WorkerBot workerBot)
     {
-        if (workerBot.CapacityLeft >= amount) StartRoutine(FlyToWorker(workerBot));
+        // A bot unloads everything as its own kind, so it is handed only that kind.
+        if (lootType != workerBot.resourceType || isGathering) return;
+        if (workerBot.CapacityLeft < amount) return;
+        // Still on its way out of the source: the flight to the bot takes over from there.
+        StopAllRoutines();
+        StartRoutine(FlyToWorker(workerBot));
     }
 
     public virtual void ReturnToPool() => PoolSystem.ReturnToPool(this);

@@ -107,7 +107,8 @@ public class RefreshableSource : Behaviour
         if (!isGatheringActive) return;
         if (other.CompareTag(PlayerTag))
         {
-            // Whoever was striking: the player walking off frees the source, a bot that held it is not told.
+            // Only the player's own hold ends: walking past a bot at work leaves the source to the bot.
+            if (!hackedByPlayer) return;
             workerBot = null;
             isGatheringActive = false;
             if (playerController) playerController!.EndHacking(this);
@@ -166,7 +167,11 @@ public class RefreshableSource : Behaviour
         if (currBlockDurability > 0) return;
 
         if (dropManager.IsPresent() && dropPerBlock != null)
+        {
+            int first = lootObjects.Count;
             lootObjects.AddRange(dropManager.SpawnLootOnPoint(dropPerBlock, Transform.Position, 0));
+            for (int i = first; i < lootObjects.Count; i++) lootObjects[i].droppedBy = this;
+        }
         currBlocksCount--;
         currBlockDurability = strikesPerBlock;
 
@@ -185,13 +190,24 @@ public class RefreshableSource : Behaviour
         RefreshState();
     }
 
+    /// <summary>Whether a broken block can give <paramref name="type"/>: a bot strikes only sources of its storage's kind.</summary>
+    public bool CanDrop(DropType type)
+    {
+        if (dropPerBlock == null) return false;
+        var rows = dropPerBlock.possibleDrop;
+        for (int i = 0; i < rows.Count; i++)
+            if (rows[i] != null && rows[i].DropType == type && rows[i].DropChance > 0f && rows[i].AmountMax > 0) return true;
+        return false;
+    }
+
     /// <summary>Hands the loot still lying about to the bot, as far as its room goes.</summary>
     public void GatherAllDrop(WorkerBot workerBot)
     {
         for (int i = 0; i < lootObjects.Count; i++)
         {
             var loot = lootObjects[i];
-            if (loot && loot.Owner.ActiveInHierarchy) loot.GatherByWorker(workerBot);
+            // A pooled object taken back and handed out again belongs to whoever dropped it last.
+            if (loot && loot.Owner.ActiveInHierarchy && loot.droppedBy == this && !loot.isGathering) loot.GatherByWorker(workerBot);
         }
         lootObjects.Clear();
     }

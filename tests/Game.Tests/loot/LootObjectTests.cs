@@ -146,10 +146,10 @@ public class LootObjectTests
     public void Gather_by_worker_needs_room_for_the_whole_amount(int amount, int room, bool flies)
     {
         using var f = new LootFixture();
-        var bot = f.MakeBot(new Vector3(10, 0, 0), DropType.Stones, capacity: room);
+        var bot = f.MakeBot(new Vector3(10, 0, 0), DropType.Wood, capacity: room);
         var loot = PoolSystem.GetInstanceAtPosition(f.Templates[DropType.Wood], "Wood", Vector3.Zero);
         loot.amount = amount;
-        loot.GatherByWorker(bot); // the flags and the kind are not asked on this path
+        loot.GatherByWorker(bot); // the flags are not asked on this path; the kind is (a bot of another kind gets nothing)
         f.Seconds(0.5f);
         Assert.Equal(flies ? amount : 0, bot.resourceCollected);
     }

@@ -163,24 +163,6 @@ public class SourceTests
     }
 
     [Fact]
-    public void The_player_leaving_a_source_a_bot_hacks_frees_it_and_the_bot_is_not_told()
-    {
-        using var f = new LootFixture();
-        var birch = f.MakeSource("Birch", Vector3.Zero, FourLooks);
-        var bot = f.MakeBot(new Vector3(-1, 0, 0), DropType.Wood);
-        f.Frames(3);
-        f.Player.Transform.Position = new Vector3(1, 0, 0);
-        f.Frames(3);
-        Assert.Empty(f.J.Matching("player.BeginHacking")); // the bot holds it
-        bot.capacity = 0; // full, so its own stay in the trigger does not take the source straight back
-        f.Player.Transform.Position = new Vector3(50, 0, 50);
-        f.Frames(2);
-        Assert.False(birch.IsHacking);
-        Assert.Equal(new[] { "bot.BeginHacking Birch" }, f.J.Matching("bot."));
-        Assert.Equal(new[] { "player.EndHacking Birch" }, f.J.Matching("player."));
-    }
-
-    [Fact]
     public void A_bot_leaving_its_source_frees_it()
     {
         using var f = new LootFixture();

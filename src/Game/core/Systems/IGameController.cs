@@ -15,6 +15,8 @@ public interface IGameController : ISystem
     List<RefreshableSource> GetRefreshableSources();
     /// <summary>The nearest free source a worker bot can reach, or none.</summary>
     RefreshableSource? GetNearestActiveSource(NavAgent agent);
+    /// <summary>As above, among the sources whose drops include <paramref name="type"/> only: what a storage's bots look for.</summary>
+    RefreshableSource? GetNearestActiveSource(NavAgent agent, DropType type) => null;
     int GetPlayerLevel();
     void LoadLevel(int levelNumber);
     void LoadLevel(string name);
