@@ -18,6 +18,9 @@ public static class IslandFrameBench
     public static void Run()
     {
         using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 11 });
+        // A returning player past the welcome dialogs (which would pause the island) and before the first quest.
+        runtime.Settings.SetInt(Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.LastTutorialPhasePrefsKey, 15);
+        runtime.Settings.SetInt(Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.LastTutorialPhaseCompletionKey, 1);
         var host = new HeadlessHost(runtime);
         MainScene.DefineAll(runtime.Scenes);
         runtime.Scenes.LoadNow(MainScene.Name);
