@@ -97,6 +97,8 @@ public sealed class WorkshopPickaxeMaker : Behaviour, IBuildingStateController
             break;
         }
         if (relevantArm == null) return false;
+        // An offer without its own picture shows the icon of the loot it flies over as.
+        if (relevantArm.armImage == null && dropManager.IsPresent()) relevantArm.armImage = dropManager.GetWorldLootInfo(relevantArm.armDropType).icon;
         if (armToCreateImage != null)
         {
             armToCreateImage.Sprite = relevantArm.armImage;

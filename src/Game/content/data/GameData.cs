@@ -48,6 +48,7 @@ public sealed class GameData
     public IReadOnlyList<string> LaterQuests { get; private init; } = [];
     public IReadOnlyList<DialogData> Dialogs { get; private init; } = [];
     public TutorialData Tutorial { get; private init; } = null!;
+    public ProductionData Production { get; private init; } = null!;
     public int CoinPickupAmount { get; private init; }
     public float BerryRespawnSeconds { get; private init; }
     public float MushroomRespawnSeconds { get; private init; }
@@ -74,6 +75,7 @@ public sealed class GameData
         return new GameData
         {
             DropTables = tables, Loot = loot, Sources = sources, Sounds = sounds, Buildings = buildings, Quests = quests, LaterQuests = later,
+            Production = ProductionAsset.Read(read),
             Dialogs = dialogs, Tutorial = tutorial, CoinPickupAmount = coin, BerryRespawnSeconds = berry, MushroomRespawnSeconds = mushroom,
         };
     }

@@ -40,6 +40,7 @@ public static class IslandBuildings
             var b = builder.Building(kind, at, yaw);
             if (kind == BuildingType.Bridge) MakeWalkable(b);
             if (kind == BuildingType.Market) AddTrade(b, data);
+            IslandProduction.Dress(b, data);
         }
         BuildHouse(builder);
         return builder;
