@@ -57,6 +57,21 @@ public sealed class WorkshopPickaxeMaker : Behaviour, IBuildingStateController
     {
         playerIsNear = false;
         SystemsManager.InjectSystemsTo(this);
+        Open();
+    }
+
+    public void RefreshControllerState()
+    {
+        buildingController ??= Owner.GetComponentInParent<BuildingController>();
+        if (!dropManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
+        // The player's tools may have been read only after this started: until the player comes by, choose again.
+        if (currentWorkshopState == workshopState.Idle || (currentWorkshopState == workshopState.ShutDown && relevantArm == null)) Open();
+        else if (currentWorkshopState == workshopState.CollectingMoney) RefreshResourcesUI();
+        ShowHolder();
+    }
+
+    private void Open()
+    {
         if (ChooseOffer())
         {
             RefreshResourcesUI();
@@ -68,14 +83,6 @@ public sealed class WorkshopPickaxeMaker : Behaviour, IBuildingStateController
             if (relevantArm!.IsPaid) StartMaking();
         }
         else currentWorkshopState = workshopState.ShutDown;
-        ShowHolder();
-    }
-
-    public void RefreshControllerState()
-    {
-        buildingController ??= Owner.GetComponentInParent<BuildingController>();
-        if (!dropManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
-        if (currentWorkshopState is workshopState.Idle or workshopState.CollectingMoney) RefreshResourcesUI();
         ShowHolder();
     }
 
