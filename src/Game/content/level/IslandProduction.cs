@@ -20,7 +20,7 @@ public static class IslandProduction
     private static void AddGenerator(BuildingController building, GeneratorData g)
     {
         var board = ProductionBoardTemplates.Generator(building.Transform);
-        board.Root.Transform.LocalPosition = new Vector3(0, BuildingArt.Footprint(building.buildingType).Y + 1.5f, 0);
+        board.Root.Transform.LocalPosition = new Vector3(0, BuildingArt.Footprint(building.buildingType).Y + 1.2f, 0);
         building.Owner.AddComponent<ResourcesGenerator>(c =>
         {
             c.dropPerPeriod = g.Drop;
@@ -42,7 +42,7 @@ public static class IslandProduction
         var counts = new List<int>();
         foreach (var o in offers) counts.Add(o.Price.Count);
         var board = ProductionBoardTemplates.Workshop(building.Transform, counts);
-        board.Root.Transform.LocalPosition = new Vector3(0, BuildingArt.Footprint(BuildingType.Workshop).Y + 1.6f, 0);
+        board.Root.Transform.LocalPosition = new Vector3(0, BuildingArt.Footprint(BuildingType.Workshop).Y + 0.9f, 0);
         building.Owner.AddComponent<WorkshopPickaxeMaker>(c =>
         {
             for (int i = 0; i < offers.Count; i++)

@@ -19,7 +19,7 @@ public static class ProductionBoardTemplates
 {
     public static GeneratorBoard Generator(Transform parent)
     {
-        var o = WorldBoard("GeneratorBoard", parent, new Vector2(1.6f, 0.9f));
+        var o = WorldBoard("GeneratorBoard", parent, new Vector2(160, 90));
         var icon = UiFactory.CreateImage("Icon", o.Transform, new Vector2(56, 56), null, Color.White);
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-35, 12), new Vector2(56, 56));
         icon.KeepAspect = true;
@@ -36,10 +36,10 @@ public static class ProductionBoardTemplates
     {
         int widest = 1;
         foreach (var n in linesPerOffer) widest = Math.Max(widest, n);
-        float width = 90 + widest * 120;
-        var o = WorldBoard("WorkshopBoard", parent, new Vector2(width / 100f, 1.1f));
-        var tool = UiFactory.CreateImage("Tool", o.Transform, new Vector2(70, 70), null, Color.White);
-        tool.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(50, 10), new Vector2(70, 70));
+        float width = 100 + widest * 110;
+        var o = WorldBoard("WorkshopBoard", parent, new Vector2(width, 120));
+        var tool = UiFactory.CreateImage("Tool", o.Transform, new Vector2(84, 84), null, Color.White);
+        tool.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(52, 12), new Vector2(84, 84));
         tool.KeepAspect = true;
         tool.PointerTarget = false;
         var progress = Bar(o.Transform, new Vector2(0, -38), new Vector2(width - 40, 18));
@@ -47,7 +47,7 @@ public static class ProductionBoardTemplates
         foreach (var n in linesPerOffer)
         {
             var offer = new List<ResourcesChangeSlot>();
-            for (int i = 0; i < n; i++) offer.Add(PriceLine(o.Transform, new Vector2(95 + i * 120, 10)));
+            for (int i = 0; i < n; i++) offer.Add(PriceLine(o.Transform, new Vector2(95 + i * 110, 12)));
             lines.Add(offer);
         }
         return new WorkshopBoard(o, tool, progress, lines);
@@ -73,6 +73,9 @@ public static class ProductionBoardTemplates
         });
     }
 
+    /// <summary>Board units are those of the market's board; these boards are drawn a little smaller in the world.</summary>
+    public const float UnitsPerMetre = 130f;
+
     private static SceneObject WorldBoard(string name, Transform parent, Vector2 size)
     {
         var o = new SceneObject(name, parent.Owner);
@@ -80,8 +83,8 @@ public static class ProductionBoardTemplates
         o.AddComponent<Canvas>(c =>
         {
             c.Mode = CanvasMode.World;
-            c.UnitsPerWorldUnit = 100f;
-            c.WorldSize = size;
+            c.UnitsPerWorldUnit = UnitsPerMetre;
+            c.WorldSize = size / UnitsPerMetre;
             c.FacesCamera = true;
         });
         var back = UiFactory.CreatePanel("Back", o.Transform, Vector2.Zero, new Color(1f, 0.97f, 0.9f, 0.92f), radius: 30);
