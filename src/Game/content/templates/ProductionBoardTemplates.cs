@@ -19,7 +19,7 @@ public static class ProductionBoardTemplates
 {
     public static GeneratorBoard Generator(Transform parent)
     {
-        var o = WorldBoard("GeneratorBoard", parent, new Vector2(160, 90));
+        var o = WorldBoard("GeneratorBoard", parent, new Vector2(160, 90), unitsPerMetre: 90f);
         var icon = UiFactory.CreateImage("Icon", o.Transform, new Vector2(56, 56), null, Color.White);
         icon.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-35, 12), new Vector2(56, 56));
         icon.KeepAspect = true;
@@ -73,18 +73,18 @@ public static class ProductionBoardTemplates
         });
     }
 
-    /// <summary>Board units are those of the market's board; these boards are drawn a little smaller in the world.</summary>
+    /// <summary>Board units are those of the market's board; the workshop's is drawn a little smaller in the world, the sawmill's small one larger.</summary>
     public const float UnitsPerMetre = 130f;
 
-    private static SceneObject WorldBoard(string name, Transform parent, Vector2 size)
+    private static SceneObject WorldBoard(string name, Transform parent, Vector2 size, float unitsPerMetre = UnitsPerMetre)
     {
         var o = new SceneObject(name, parent.Owner);
         o.AddComponent<RectTransform>();
         o.AddComponent<Canvas>(c =>
         {
             c.Mode = CanvasMode.World;
-            c.UnitsPerWorldUnit = UnitsPerMetre;
-            c.WorldSize = size / UnitsPerMetre;
+            c.UnitsPerWorldUnit = unitsPerMetre;
+            c.WorldSize = size / unitsPerMetre;
             c.FacesCamera = true;
         });
         var back = UiFactory.CreatePanel("Back", o.Transform, Vector2.Zero, new Color(1f, 0.97f, 0.9f, 0.92f), radius: 30);
