@@ -39,6 +39,7 @@ public static class MainScene
         Showcase.ChoppingShowcase.DefineAll(scenes);
         Showcase.BuildingGallery.DefineAll(scenes);
         Showcase.BuildingShowcase.DefineAll(scenes);
+        Showcase.ProductionShowcase.DefineAll(scenes);
         Showcase.DialogShowcase.DefineAll(scenes);
         Showcase.MeadowShowcase.DefineAll(scenes);
     }

@@ -7,7 +7,7 @@ namespace Vorlic.Content.Data;
 public static class DataFiles
 {
     /// <summary>The asset files, in the order they are read.</summary>
-    public static readonly string[] Names = ["drops.json", "loot.json", "sources.json", "sounds.json", "buildings.json", "quests.json", "dialogs.json", "tutorial.json", "meadow.json", "terrain.json"];
+    public static readonly string[] Names = ["drops.json", "loot.json", "sources.json", "sounds.json", "buildings.json", "quests.json", "dialogs.json", "tutorial.json", "meadow.json", "terrain.json", "workshop.json"];
 
     /// <summary>
     /// The text of <paramref name="fileName"/>: the copy built into the game assembly when there is one, else the file

@@ -50,6 +50,7 @@ public sealed class GameData
     public TutorialData Tutorial { get; private init; } = null!;
     public MeadowData Meadow { get; private init; } = null!;
     public TerrainData Terrain { get; private init; } = null!;
+    public ProductionData Production { get; private init; } = null!;
     public int CoinPickupAmount { get; private init; }
     public float BerryRespawnSeconds { get; private init; }
     public float MushroomRespawnSeconds { get; private init; }
@@ -78,6 +79,7 @@ public sealed class GameData
             DropTables = tables, Loot = loot, Sources = sources, Sounds = sounds, Buildings = buildings, Quests = quests, LaterQuests = later,
             Meadow = MeadowAsset.Read("meadow.json", read("meadow.json")),
             Terrain = TerrainAsset.Read("terrain.json", read("terrain.json"), quests, later),
+            Production = ProductionAsset.Read(read),
             Dialogs = dialogs, Tutorial = tutorial, CoinPickupAmount = coin, BerryRespawnSeconds = berry, MushroomRespawnSeconds = mushroom,
         };
     }

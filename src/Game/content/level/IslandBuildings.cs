@@ -41,6 +41,7 @@ public static class IslandBuildings
             if (kind == BuildingType.Bridge) MakeWalkable(b);
             if (kind == BuildingType.Market) AddTrade(b, data);
             if (kind == BuildingType.Storage) StorageBuilder.Add(b);
+            IslandProduction.Dress(b, data);
         }
         BuildHouse(builder);
         MeadowBuilder.Build(builder, data);
