@@ -44,4 +44,29 @@ public sealed class IslandBotsTests
         Assert.True(s.G.Host.RunUntil(() => s.Game.GetResourceCount(DropType.Wood) >= before + stock, 60 * 10),
             $"the player received {s.Game.GetResourceCount(DropType.Wood) - before} of {stock}");
     }
+
+    [Fact]
+    public void A_bot_heading_home_follows_its_storage_when_it_moves_and_thinks_again_when_it_arrives_and_is_not_unloaded()
+    {
+        using var s = new IslandSession(saved: StorageAt(1));
+        var storage = Scenes.FindFirst<StorageController>()!;
+        var bot = Assert.Single(storage.WorkerBots);
+        Assert.True(s.G.Host.RunUntil(() => bot.State == WorkerState.RunningToStorage, 60 * 60), $"the bot never headed home ({bot.State})");
+
+        // The storage is carried a few steps: the bot sets off for where its collect point is now.
+        storage.Transform.Root.Position += new System.Numerics.Vector3(0, 0, 3f);
+        s.Frames(3);
+        Assert.True(System.Numerics.Vector3.Distance(bot.Agent!.Destination, storage.CollectPoint) < 1.5f,
+            $"the bot still walks to {bot.Agent.Destination}, the collect point is at {storage.CollectPoint}");
+
+        // A storage that takes nothing (its trigger switched off): arrived, the bot waits 2 s, then thinks again.
+        foreach (var c in storage.Transform.Root.Owner.GetComponentsInChildren<Collider>())
+            if (c.IsTrigger) c.Enabled = false;
+        Assert.True(s.G.Host.RunUntil(() => bot.Agent.HasArrived || bot.State != WorkerState.RunningToStorage, 60 * 30), "the bot never arrived");
+        Assert.Equal(WorkerState.RunningToStorage, bot.State);
+        float arrived = GameTime.Now;
+        Assert.True(s.G.Host.RunUntil(() => bot.State != WorkerState.RunningToStorage, 60 * 5), "the bot stood at the storage for ever");
+        Assert.InRange(GameTime.Now - arrived, 1.9f, 2.3f);
+        Assert.True(bot.CollectedAmount > 0, "the load was not unloaded, so it is still carried");
+    }
 }
