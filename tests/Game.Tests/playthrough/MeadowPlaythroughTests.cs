@@ -38,3 +38,25 @@ public class MeadowPlaythroughTests
         Assert.Equal(0, s.Game.GetResourceCount(DropType.Stones));
     }
 }
+
+public class TerrainOnTheIslandTests
+{
+    [Fact]
+    public void A_cleared_terrain_piece_stays_cleared_after_a_restart_and_the_others_wait_for_their_quest()
+    {
+        var saved = new Dictionary<string, string> { ["TerrainPartsSaveKey"] = "{\"terrainParts\":[{\"index\":0,\"swapped\":true}]}" };
+        using var s = new IslandSession(saved: saved);
+        var pieces = Scenes.FindFirst<Vorlic.Content_dev.Scripts.Terraforming.TerrainPartsManager>()!.terrainParts;
+        Assert.True(pieces.Count >= 2);
+        foreach (var piece in pieces)
+        {
+            var swap = piece.terrainPart!;
+            bool cleared = piece.index == 0;
+            Assert.True(cleared == swap.Replaced, $"piece {piece.index}");
+            Assert.True(cleared == swap.terrainPartToReplaceWith!.ActiveSelf, $"piece {piece.index}'s cleared look");
+            // The clearing quest is still ahead on this island: no piece takes payments yet.
+            Assert.False(swap.IsActive, $"piece {piece.index} takes payments");
+        }
+        Assert.Equal("{\"terrainParts\":[{\"index\":0,\"swapped\":true}]}", s.G.Runtime.Settings.GetString("TerrainPartsSaveKey"));
+    }
+}
