@@ -10,11 +10,20 @@ namespace Vorlic.Content.Data;
 public sealed record GeneratorData(BuildingType BuildingType, DropUnit Drop, float Period, int MaxAmount, float PeriodReducingPerLevel,
     int CapacityIncreasingPerLevel, float GatheringInterval);
 
+/// <summary>A storage: the kind its bots gather, its capacity (and what each level adds), and its bots' speed and load.</summary>
+public sealed record StorageData(BuildingType BuildingType, DropType Kind, int Capacity, int CapacityIncreasingPerLevel, float BotSpeed, int BotCapacity);
+
 /// <summary>A tool the workshop makes, with its price lines in the order they are paid.</summary>
 public sealed record ToolOfferData(PlayerController.Arms ArmType, DropType ArmDropType, IReadOnlyList<DropUnit> Price);
 
-public sealed record ProductionData(IReadOnlyList<GeneratorData> Generators, IReadOnlyList<ToolOfferData> ToolOffers)
+public sealed record ProductionData(IReadOnlyList<GeneratorData> Generators, IReadOnlyList<ToolOfferData> ToolOffers, IReadOnlyList<StorageData> Storages)
 {
+    public StorageData? StorageOf(BuildingType type)
+    {
+        foreach (var s in Storages) if (s.BuildingType == type) return s;
+        return null;
+    }
+
     public GeneratorData? GeneratorOf(BuildingType type)
     {
         foreach (var g in Generators) if (g.BuildingType == type) return g;
@@ -27,7 +36,25 @@ public static class ProductionAsset
     public const string BuildingsFile = "buildings.json", WorkshopFile = "workshop.json";
 
     public static ProductionData Read(Func<string, string> read) =>
-        new(ReadGenerators(BuildingsFile, read(BuildingsFile)), ReadOffers(WorkshopFile, read(WorkshopFile)));
+        new(ReadGenerators(BuildingsFile, read(BuildingsFile)), ReadOffers(WorkshopFile, read(WorkshopFile)), ReadStorages(BuildingsFile, read(BuildingsFile)));
+
+    /// <summary>The "storage" blocks of buildings.json.</summary>
+    public static List<StorageData> ReadStorages(string file, string text)
+    {
+        using var doc = AssetReader.Parse(file, text);
+        var root = AssetReader.Root(file, doc);
+        var storages = new List<StorageData>();
+        foreach (var b in root.Field("buildings").Items())
+        {
+            if (!b.Has("storage")) continue;
+            var st = b.Field("storage");
+            var kind = st.Field("kind").Enum<DropType>();
+            if (kind is DropType.SoftCurrency or DropType.HardCurrency) throw st.Field("kind").Fail($"bots gather resources, not {kind}");
+            storages.Add(new StorageData(b.Field("buildingType").Enum<BuildingType>(), kind, st.Field("capacity").Int(1),
+                st.Field("capacityIncreasingPerLevel").Int(0), st.Field("botSpeed").Float(0.1f, 20f), st.Field("botCapacity").Int(1)));
+        }
+        return storages;
+    }
 
     public static List<GeneratorData> ReadGenerators(string file, string text)
     {

@@ -40,7 +40,7 @@ public static class IslandBuildings
             var b = builder.Building(kind, at, yaw);
             if (kind == BuildingType.Bridge) MakeWalkable(b);
             if (kind == BuildingType.Market) AddTrade(b, data);
-            if (kind == BuildingType.Storage) StorageBuilder.Add(b);
+            if (data.Production.StorageOf(kind) is { } storage) StorageBuilder.Add(b, storage);
             IslandProduction.Dress(b, data);
         }
         BuildHouse(builder);

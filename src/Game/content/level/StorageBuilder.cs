@@ -1,6 +1,7 @@
 // The storage's work on the island: its bots' template, the points they appear at and unload at, the stock board.
 using System.Numerics;
 using Vorlic.Content.Art;
+using Vorlic.Content.Data;
 using Vorlic.Content_dev.Scripts.Bots;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
@@ -16,10 +17,7 @@ namespace Vorlic.Content.Level;
 /// </summary>
 public static class StorageBuilder
 {
-    public const DropType StoredKind = DropType.Wood;
-    public const float BotSpeed = 3.2f;
-
-    public static StorageController Add(BuildingController storage)
+    public static StorageController Add(BuildingController storage, StorageData data)
     {
         var footprint = BuildingArt.Footprint(BuildingType.Storage);
         float front = footprint.X * 0.5f + 0.55f;
@@ -28,10 +26,12 @@ public static class StorageBuilder
         var spawn = new SceneObject("SpawnPoint", storage.Owner);
         spawn.Transform.LocalPosition = new Vector3(-front, 0, 0.9f);
         var (board, icon, label) = Board(storage.Transform, footprint.Y + 1.4f);
-        var template = BotTemplate();
+        var template = BotTemplate(data);
         return storage.Owner.AddComponent<StorageController>(s =>
         {
-            s.resourceType = StoredKind;
+            s.resourceType = data.Kind;
+            s.capacity = data.Capacity;
+            s.capacityIncreasingPerLevel = data.CapacityIncreasingPerLevel;
             s.workerBotTemplate = template;
             s.spawnPoint = spawn.Transform;
             s.collectPoint = collect.Transform;
@@ -42,7 +42,7 @@ public static class StorageBuilder
     }
 
     /// <summary>A bot: a kinematic sphere tagged "Worker" that sources, loot and the storage feel, an agent, the figure.</summary>
-    public static WorkerBot BotTemplate()
+    public static WorkerBot BotTemplate(StorageData data)
     {
         var root = SceneObject.CreateTemplate("WorkerBot");
         root.Tag = StorageController.WorkerTag;
@@ -54,7 +54,7 @@ public static class StorageBuilder
         });
         root.AddComponent<NavAgent>(a =>
         {
-            a.Speed = BotSpeed;
+            a.Speed = data.BotSpeed;
             a.StoppingDistance = 0.1f;
             a.AngularSpeed = 540f;
         });
@@ -69,7 +69,8 @@ public static class StorageBuilder
         slash.Transform.LocalScale = new Vector3(0.6f);
         return root.AddComponent<WorkerBot>(b =>
         {
-            b.resourceType = StoredKind;
+            b.resourceType = data.Kind;
+            b.capacity = data.BotCapacity;
             b.slashEffect = slash;
         });
     }
