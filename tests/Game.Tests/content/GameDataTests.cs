@@ -69,6 +69,7 @@ public class GameDataTests
         { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
         { "buildings.json", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ ]", "buildings.json: buildings[0].neededResources: is empty" },
         { "buildings.json", "\"storage\": { \"kind\": \"Wood\"", "\"storage\": { \"kind\": \"SoftCurrency\"", "buildings.json: buildings[3].storage.kind: bots gather resources" },
+        { "meadow.json", "{ \"dropType\": \"Stones\", \"amount\": 5 }", "{ \"dropType\": \"Wood\", \"amount\": 5 }", "meadow.json: chests[0].price[1].dropType" },
         { "tutorial.json", "{ \"quest\": \"chop_birch\", \"phase\": \"getLumber\" }", "{ \"quest\": \"chop_oak\", \"phase\": \"getLumber\" }", "tutorial.json: links[0].quest: no quest \"chop_oak\" in quests.json" },
         { "tutorial.json", "\"dialog\": \"welcome\", \"nextPhase\": \"getAxe\"", "\"dialog\": \"welcome\", \"nextPhase\": \"showDialog\"", "tutorial.json: phases[0].nextPhase: is the phase's own (showDialog)" },
         { "tutorial.json", "\"dialog\": \"welcome\", \"nextPhase\": \"getAxe\"", "\"dialog\": \"goodbye\", \"nextPhase\": \"getAxe\"", "tutorial.json: phases[0].dialog: no dialog \"goodbye\" in dialogs.json" },
