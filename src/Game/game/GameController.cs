@@ -368,6 +368,9 @@ public sealed partial class GameController : Behaviour, IGameController
         {
             var list = playerSaves.resourcesCollected;
             for (int i = 0; i < list.Count; i++) uiController.OnResourceAmountChanged(list[i].resourceType, list[i].amount);
+            // The saved wallet shows from the first frame, not only after the next coin.
+            uiController.OnSoftCurrencyAmountChanged();
+            uiController.OnHardCurrencyAmountChanged();
         }
     }
 

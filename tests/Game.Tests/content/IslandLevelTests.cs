@@ -259,4 +259,15 @@ public class IslandLevelTests
         Assert.All(dropped, l => Assert.False(l.Owner.ActiveInHierarchy, "a log from the old level still lies about"));
         Assert.Empty(s.Drops.lootObjects);
     }
+
+    [Fact]
+    public void A_restart_shows_the_saved_coins_gems_and_inventory_as_soon_as_the_island_is_up()
+    {
+        var saved = new Dictionary<string, string>
+        {
+            ["playerSaves"] = "{\"resourcesCollected\":[{\"resourceType\":20,\"amount\":12}],\"softCurrencyAmount\":150,\"hardCurrencyAmount\":3,\"currentLevelNumber\":0,\"currentPlayerLevel\":2,\"currentPlayerExp\":35}",
+        };
+        using var s = new IslandSession(saved: saved);
+        Assert.Equal("coins 150, gems 3, Wood 12", s.Hud.ReadoutText);
+    }
 }

@@ -215,6 +215,8 @@ public class GameControllerTests
             "quests.InitQuestObjects",
             "hud.OnResourceAmountChanged Wood 12",
             "hud.OnResourceAmountChanged Stones 3",
+            "hud.OnSoftCurrencyAmountChanged",
+            "hud.OnHardCurrencyAmountChanged",
             "sound.PlayMainTheme",
             "hud.OnLoadingFinished",
         }, init);
