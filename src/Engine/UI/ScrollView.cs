@@ -33,7 +33,7 @@ public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
             value.Pivot = new Vector2(0f, 1f);
             value.AnchorLowerLeft = new Vector2(value.AnchorLowerLeft.X, 1f);
             value.AnchorUpperRight = new Vector2(value.AnchorUpperRight.X, 1f);
-            Place();
+            // Placed at the next layout pass, which knows the content's size.
         }
     }
 
