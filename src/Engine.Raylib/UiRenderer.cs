@@ -108,7 +108,7 @@ public sealed class UiRenderer : IRenderPass, IDisposable
         batch.Begin(onScreen: false, 0);
         Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
-        for (int i = 0; i < order.Count; i++) DrawCanvas(order[i], world: true);
+        for (int i = 0; i < order.Count; i++) DrawCanvas(order[i], world: true, 0);
         batch.End();
         Rlgl.EnableDepthMask();
     }
@@ -136,7 +136,7 @@ public sealed class UiRenderer : IRenderPass, IDisposable
 
         batch.Begin(onScreen: true, runtime.Input.ScreenHeight);
         Rlgl.DisableDepthTest();
-        for (int i = 0; i < order.Count; i++) DrawCanvas(order[i], world: false);
+        for (int i = 0; i < order.Count; i++) DrawCanvas(order[i], world: false, runtime.Input.ScreenHeight);
         batch.End();
     }
 
@@ -159,13 +159,24 @@ public sealed class UiRenderer : IRenderPass, IDisposable
         if (ours && !ReferenceEquals(current, Metrics)) ui.TextMetrics = installed = Metrics;
     }
 
-    private void DrawCanvas(Canvas canvas, bool world)
+    private void DrawCanvas(Canvas canvas, bool world, int screenHeight)
     {
         var list = canvas.Drawables;
+        bool scissor = false;
+        UiRect scissorRect = default;
         for (int i = 0; i < list.Count; i++)
         {
             var g = list[i];
             if (!g.IsActiveAndEnabled) continue;
+            if (!world && (g.IsClipped != scissor || (scissor && g.ClipRect != scissorRect)))
+            {
+                // Each change of mask ends the batch so far (raylib draws it on the switch): rows of one list share one.
+                if (scissor) Rl.EndScissorMode();
+                scissor = g.IsClipped;
+                scissorRect = g.ClipRect;
+                if (scissor) BeginScissor(scissorRect, screenHeight);
+            }
+            if (scissor && (scissorRect.Width < 0.5f || scissorRect.Height < 0.5f)) continue;
             var c = g.DrawColor;
             if (c.A <= 0.002f) continue;
             var color = new RlColor(c.RByte, c.GByte, c.BByte, c.AByte);
@@ -182,6 +193,16 @@ public sealed class UiRenderer : IRenderPass, IDisposable
                     break;
             }
         }
+        if (scissor) Rl.EndScissorMode();
+    }
+
+    // Masks are in pixels from the lower-left; raylib's scissor counts rows from the top. Whole pixels that cover
+    // the mask, so a row flush with its edge is not shaved.
+    private static void BeginScissor(in UiRect r, int screenHeight)
+    {
+        int x0 = (int)MathF.Floor(r.X), x1 = (int)MathF.Ceiling(r.XMax);
+        int top = (int)MathF.Floor(screenHeight - r.YMax), bottom = (int)MathF.Ceiling(screenHeight - r.Y);
+        Rl.BeginScissorMode(x0, top, Math.Max(0, x1 - x0), Math.Max(0, bottom - top));
     }
 
     public void Dispose()

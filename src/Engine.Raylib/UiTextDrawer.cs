@@ -15,7 +15,7 @@ internal sealed unsafe class UiTextDrawer(UiBatch batch, UiGlyphIndex glyphs)
     {
         var lines = text.Lines;
         if (lines.Count == 0 || text.Value.Length == 0) return;
-        float size = text.Size;
+        float size = text.DrawSize;
         int px = (int)MathF.Round(pixelsPerUnit > 0 ? size * pixelsPerUnit : size);
         var font = Fonts(Math.Clamp(px, 6, 256));
         if (font.Texture.Id == 0 || font.GlyphCount == 0) return;
@@ -30,7 +30,7 @@ internal sealed unsafe class UiTextDrawer(UiBatch batch, UiGlyphIndex glyphs)
 
     private void DrawLines(Text text, IReadOnlyList<TextLine> lines, Font font, in Matrix4x4 m, RlColor color, bool snap)
     {
-        float size = text.Size;
+        float size = text.DrawSize;
         float scale = size / font.BaseSize;
         float pad = font.GlyphPadding;
         float texW = font.Texture.Width, texH = font.Texture.Height;

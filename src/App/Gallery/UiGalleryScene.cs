@@ -173,11 +173,22 @@ public static class UiGalleryScene
             t.RectTransform.Stretch(12, 8, 12, 8);
         }
 
-        var note = UiFactory.CreateImage("Paragraph", p, new Vector2(inner, 150), SpriteArt.RoundedPanel(16), Line.WithAlpha(0.45f));
-        var paragraph = UiFactory.CreateText("Body", note.Transform, new Vector2(inner, 150),
+        // A paragraph and rows of ever longer labels that shrink into their buttons, in a list that scrolls.
+        var list = UiFactory.CreateScrollList("Paragraph", p, new Vector2(inner, 150), Line.WithAlpha(0.45f), 8f, 10f);
+        var paragraph = UiFactory.CreateText("Body", list.Content!.Transform, new Vector2(inner - 36, 110),
             "Bring wood and stone to the building site. The workshop turns planks into tools.",
             30, Ink, TextAlign.UpperLeft);
-        paragraph.RectTransform.Stretch(18, 10, 18, 14);
+        RectTransform? last = null;
+        foreach (var label in new[] { "Sawmill", "Upgrade the sawmill", "Upgrade the sawmill to level 3 for 500 coins" })
+        {
+            var row = UiFactory.CreateButton(label, list.Content.Transform, new Vector2(inner - 36, 56), label, Green, 30);
+            var text = row.GetComponentInChildren<Text>()!;
+            text.Wrap = false;
+            text.ShrinkToFit = true;
+            text.MinSize = 14;
+            last = row.RectTransform;
+        }
+        list.ScrollTo(last!); // opens on the longest label, with the rows above cut by the list's edge
 
         var alphas = Row(p, "Alpha", new Vector2(inner, 40), 12);
         foreach (var a in new[] { 1f, 0.6f, 0.3f })

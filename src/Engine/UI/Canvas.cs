@@ -140,22 +140,27 @@ public sealed class Canvas : Behaviour
         controls.Clear();
         var root = RectTransform;
         root.Refresh();
-        Walk(root.Transform, root, root.CachedRect, 1f, true, true, isRoot: true);
+        Walk(root.Transform, root, root.CachedRect, 1f, true, true, default, false, isRoot: true);
     }
 
-    private void Walk(Transform t, RectTransform? knownRect, in UiRect parentRect, float alpha, bool blocks, bool interactable, bool isRoot)
+    private void Walk(Transform t, RectTransform? knownRect, in UiRect parentRect, float alpha, bool blocks, bool interactable,
+        UiRect clip, bool clipped, bool isRoot)
     {
         var o = t.Owner;
         if (!o.ActiveInHierarchy) return;
         var comps = o.components;
         RectTransform? rt = knownRect;
         LinearLayout? layout = null;
+        ScrollView? scroll = null;
+        bool masks = false;
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
             if (c.destroyed) continue;
             if (rt == null && c is RectTransform r) rt = r;
             else if (c is LinearLayout lg && lg.Enabled) layout = lg;
+            else if (c is ClipArea ca && ca.Enabled) masks = true;
+            else if (c is ScrollView sv && sv.Enabled) scroll = sv;
             else if (c is WidgetGroup g && g.Enabled)
             {
                 alpha *= g.Alpha;
@@ -177,6 +182,8 @@ public sealed class Canvas : Behaviour
                 gr.blocksPointer = blocks;
                 gr.canvas = this;
                 gr.rect = rt;
+                gr.clip = clip;
+                gr.clipped = clipped;
                 drawList.Add(gr);
             }
             else if (c is Control s && s.Enabled)
@@ -185,8 +192,41 @@ public sealed class Canvas : Behaviour
                 controls.Add(s);
             }
         }
+        if (masks && mode == CanvasMode.Screen)
+        {
+            var own = ScreenBounds(rt);
+            clip = clipped ? Intersect(clip, own) : own;
+            clipped = true;
+        }
         var ch = t.children;
         var rect = rt.CachedRect;
-        for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, isRoot: false);
+        int drawMark = drawList.Count, controlMark = controls.Count;
+        for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, clip, clipped, isRoot: false);
+        // The content's size is only known once it is laid out; when that moves it (a list that shrank, a pending
+        // scroll to a row), its branch is laid out again so this pass draws and hit-tests it where it now is.
+        if (scroll != null && scroll.Settle())
+        {
+            drawList.RemoveRange(drawMark, drawList.Count - drawMark);
+            controls.RemoveRange(controlMark, controls.Count - controlMark);
+            for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, clip, clipped, isRoot: false);
+        }
+    }
+
+    // The upright screen rectangle around a widget: world positions on a screen canvas are screen pixels.
+    private static UiRect ScreenBounds(RectTransform rt)
+    {
+        Span<Vector3> w = stackalloc Vector3[4];
+        rt.GetWorldCorners(w);
+        var min = new Vector2(MathF.Min(MathF.Min(w[0].X, w[1].X), MathF.Min(w[2].X, w[3].X)), MathF.Min(MathF.Min(w[0].Y, w[1].Y), MathF.Min(w[2].Y, w[3].Y)));
+        var max = new Vector2(MathF.Max(MathF.Max(w[0].X, w[1].X), MathF.Max(w[2].X, w[3].X)), MathF.Max(MathF.Max(w[0].Y, w[1].Y), MathF.Max(w[2].Y, w[3].Y)));
+        return UiRect.FromMinMax(min, max);
+    }
+
+    // Masks that do not overlap leave an empty rectangle (zero size), which hides everything below.
+    private static UiRect Intersect(in UiRect a, in UiRect b)
+    {
+        var min = Vector2.Max(a.Min, b.Min);
+        var max = Vector2.Max(min, Vector2.Min(a.Max, b.Max));
+        return UiRect.FromMinMax(min, max);
     }
 }

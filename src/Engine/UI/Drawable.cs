@@ -13,6 +13,9 @@ public abstract class Drawable : Behaviour
     [NonSerialized] private System.Numerics.Matrix4x4 worldToLocal;
     [NonSerialized] private int worldToLocalVersion = int.MinValue;
     [NonSerialized] internal Color tint = Color.White;
+    // The screen rectangle the masks above this graphic leave it, as of the last layout pass.
+    [NonSerialized] internal UiRect clip;
+    [NonSerialized] internal bool clipped;
 
     public Color Color
     {
@@ -54,6 +57,16 @@ public abstract class Drawable : Behaviour
     }
 
     internal bool CatchesPointer => PointerTarget && blocksPointer;
+
+    /// <summary>Whether a mask above this graphic (see <see cref="ClipArea"/>) limits where it is drawn.</summary>
+    public bool IsClipped => clipped;
+
+    /// <summary>The screen pixels (lower-left origin) this graphic may cover when <see cref="IsClipped"/>; may be empty.</summary>
+    public UiRect ClipRect => clip;
+
+    /// <summary>Whether a screen point is outside the masks above this graphic.</summary>
+    internal bool ClipsOut(System.Numerics.Vector2 screen) =>
+        clipped && (clip.Width <= 0 || clip.Height <= 0 || !clip.Contains(screen));
 
     // Hit tests ask every frame; the inverse only changes with the transform's placement.
     internal bool TryGetWorldToLocal(Transform t, out System.Numerics.Matrix4x4 inverse)

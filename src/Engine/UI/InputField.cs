@@ -150,7 +150,7 @@ public sealed class InputField : Control
         var lines = ValueText.Lines;
         int last = Math.Max(0, lines.Count - 1);
         var origin = ValueText.LineOrigin(last);
-        var world = ValueText.RectTransform.LocalToWorldPoint(new Vector2(origin.X + (lines.Count > 0 ? lines[last].Width : 0) + 3f, origin.Y + ValueText.Size * 0.5f));
+        var world = ValueText.RectTransform.LocalToWorldPoint(new Vector2(origin.X + (lines.Count > 0 ? lines[last].Width : 0) + 3f, origin.Y + ValueText.DrawSize * 0.5f));
         Caret.SetWorldPosition(world);
     }
 }

@@ -25,6 +25,9 @@ public sealed class PointerEvent
     public Drawable? CurrentDrawable { get; internal set; }
 
     public bool IsDragging { get; internal set; }
+
+    /// <summary>Wheel notches turned this frame, positive away from the player (towards the top of a list).</summary>
+    public float Wheel { get; internal set; }
 }
 
 public static class Pointers
@@ -38,6 +41,9 @@ public interface IReleaseTarget { void OnPointerReleased(PointerEvent e); }
 
 /// <summary>Pressed and released over the same target.</summary>
 public interface IClickTarget { void OnPointerClicked(PointerEvent e); }
+
+/// <summary>The mouse wheel turned over this target (the innermost one under the mouse gets it).</summary>
+public interface IWheelTarget { void OnWheelTurned(PointerEvent e); }
 
 /// <summary>Moves of a pressed pointer; the drag starts once it has moved past the drag threshold.</summary>
 public interface IDragTarget

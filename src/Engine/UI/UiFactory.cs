@@ -82,6 +82,22 @@ public static class UiFactory
         return bg.Owner.AddComponent<Button>(b => b.TintTarget = bg);
     }
 
+    /// <summary>
+    /// A panel that scrolls a column: its content spans the panel's width and grows with the rows put in it, laid out
+    /// top to bottom with the given spacing. Add rows under <c>view.Content.Transform</c>.
+    /// </summary>
+    public static ScrollView CreateScrollList(string name, Transform parent, Vector2 size, Color background, float spacing = 12f, float padding = 12f)
+    {
+        var panel = CreatePanel(name, parent, size, background);
+        var content = CreateRect("Content", panel.Transform, new Vector2(0f, 0f));
+        content.SetAnchors(new Vector2(0f, 1f), new Vector2(1f, 1f));
+        var column = content.Owner.AddComponent<VerticalLayout>();
+        column.Spacing = spacing;
+        column.Padding = Padding.All(padding);
+        column.FitContent = true;
+        return panel.Owner.AddComponent<ScrollView>(v => v.Content = content);
+    }
+
     /// <summary>A box with a check mark, and a label to its right.</summary>
     public static Toggle CreateToggle(string name, Transform parent, Vector2 size, string label, bool isOn = false, float fontSize = 36f)
     {

@@ -313,6 +313,8 @@ public sealed class UiSystem : RuntimeModule
             var rt = g.rect ?? g.RectTransform;
             if (!world)
             {
+                // What a mask hides cannot be pressed: the press goes to whatever shows there instead.
+                if (g.ClipsOut(p)) continue;
                 if (!g.TryGetWorldToLocal(rt.Transform, out var inv)) continue;
                 var local = Vector3.Transform(new Vector3(p, 0f), inv);
                 if (rt.CachedRect.Contains(new Vector2(local.X, local.Y))) return g;
@@ -338,6 +340,17 @@ public sealed class UiSystem : RuntimeModule
         if (input.WasButtonPressed(MouseButton.Left)) Press(t, hit);
         if (t.Down && t.Position != t.Last) Move(t);
         if (t.Down && !input.IsButtonDown(MouseButton.Left)) Release(t, hit, cancelled: false);
+        if (input.Scroll != 0f) Wheel(t, hit, input.Scroll);
+    }
+
+    private static void Wheel(PointerTrack t, Drawable? hit, float notches)
+    {
+        var target = FindHandler<IWheelTarget>(hit);
+        if (!Alive(target)) return;
+        var e = Fill(t, hit);
+        e.Wheel = notches;
+        target!.OnWheelTurned(e);
+        e.Wheel = 0f; // the event object is reused for presses and drags, which turn no wheel
     }
 
     private void UpdateTouches(InputState input)

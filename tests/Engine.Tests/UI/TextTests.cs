@@ -75,3 +75,46 @@ public class TextTests
         Assert.Equal(0.25f, text.DrawColor.A, 4);
     }
 }
+
+public class ShrinkToFitTests
+{
+    // Default metrics: a character is 0.55 of the size wide and a line 1.2 of it tall.
+    [Theory]
+    [InlineData("a short label keeps its size", "hello", 200f, 100f, false, 12f, 40f)]
+    [InlineData("one line too wide: 17 x 0.55 s = 200", "hello world hello", 200f, 100f, false, 12f, 21.39f)]
+    [InlineData("wrapped into two lines too tall: 2 x 1.2 s = 90", "aaaa bbbb cccc dddd", 200f, 90f, true, 12f, 37.5f)]
+    [InlineData("a flat box: one line beats two, 19 x 0.55 s = 200", "aaaa bbbb cccc dddd", 200f, 40f, true, 12f, 19.14f)]
+    [InlineData("too long even at the smallest: drawn at it", "hello world hello", 200f, 100f, false, 24f, 24f)]
+    public void Draws_at_the_largest_size_that_fits(string name, string value, float width, float height, bool wrap, float min, float expected)
+    {
+        using var ui = new UiFixture();
+        var text = UiFactory.CreateText("T", ui.Root, new Vector2(width, height), value, 40, Color.Black);
+        text.Wrap = wrap;
+        text.MinSize = min;
+        text.ShrinkToFit = true;
+        Assert.True(text.DrawSize <= expected + 0.01f && text.DrawSize >= expected - 0.26f, $"{name}: {text.DrawSize}");
+        Assert.Equal(text.Metrics.LineHeight(text.DrawSize), text.LineHeight, 3);
+        Assert.Equal(40f, text.Size); // the wanted size is kept, for when the label gets shorter
+    }
+
+    [Fact]
+    public void The_size_follows_the_string_and_the_box_and_turning_it_off_restores_the_size()
+    {
+        using var ui = new UiFixture();
+        var text = UiFactory.CreateText("T", ui.Root, new Vector2(200, 100), "hello world hello", 40, Color.Black);
+        text.Wrap = false;
+        text.ShrinkToFit = true;
+        float shrunk = text.DrawSize;
+        Assert.True(shrunk < 22f);
+
+        text.Value = "hello";
+        Assert.Equal(40f, text.DrawSize);
+        text.Value = "hello world hello";
+        text.RectTransform.SizeOffset = new Vector2(300, 100); // half as wide again: half as large again
+        Assert.InRange(text.DrawSize, 1.5f * shrunk - 0.4f, 1.5f * shrunk + 0.4f);
+        text.ShrinkToFit = false;
+        Assert.Equal(40f, text.DrawSize);
+        Assert.Single(text.Lines);
+        Assert.Equal(17 * 22f, text.Lines[0].Width, 3);
+    }
+}
