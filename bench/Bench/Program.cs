@@ -12,6 +12,7 @@ public static class Program
         ["island-bots"] = ("a headless frame of the island with a storage of 10 worker bots at work", IslandBotsBench.Run),
         ["grid-move"] = ("a building dug up over 10,000 grid cells, its ghost walked across, put down again", GridMoveBench.Run),
         ["nav-queries"] = ("300 path completeness queries per frame on a 100x100 m island", NavQueriesBench.Run),
+        ["ui-frame"] = ("the UI module's share of a headless island frame with the HUD up, and the layout before drawing", UiFrameBench.Run),
         ["nav-move"] = ("a 6x6 m box moved a cell per frame on a 110x110 m surface, re-baked each frame", NavMoveBench.Run),
     };
 
