@@ -5,7 +5,7 @@ namespace Vorlic.Engine.UI;
 
 /// <summary>
 /// Keeps one <see cref="PointerTrack"/> per pointer from its press to its release, so a drag or click goes to what was
-/// pressed even after the pointer leaves it. The mouse is always pointer 0 in <see cref="Pointers"/>; touches follow
+/// pressed even after the pointer leaves it. The mouse comes first (<see cref="Pointers.Mouse"/>); touches follow
 /// in the order the input reports them. Tracks of ended touches are kept for reuse, so a frame allocates nothing.
 /// </summary>
 internal sealed class PointerDispatch
