@@ -25,9 +25,10 @@ public static class ExperienceBarTemplates
     private const float BarHeight = 60f;
     private const float ArrowSize = 46f;
 
-    // Lands an arrow in about 0.6 s: at the reference size it travels some 190 units out to the ring and 400 to 600
-    // on to the bar, from a player near the middle of the screen.
-    public const float ArrowSpeed = 1150f;
+    // Lands the arrows in about 0.6 s on average. From a player in the middle of a 1920x1080 screen an arrow travels
+    // 192 units out to the ring and then 330 to 630 on to the bar: measured, the nearest lands after 0.47 s (and
+    // moves the bar), the farthest after 0.75 s.
+    public const float ArrowSpeed = 1100f;
 
     /// <summary>The bar under <paramref name="hudRoot"/>, anchored to the top middle, with its arrow spawner on it.</summary>
     public static ExperienceBar Build(Transform hudRoot)
