@@ -1,9 +1,11 @@
-// Until the real HUD arrives: the steering stick, a corner readout of coins and inventory, edge arrows to coins, a loading card, the quest line with its claim button.
+// Until the real HUD arrives: the steering stick, a corner readout of coins and inventory, edge arrows to coins, a loading card, the quest line with its claim button, the experience bar.
 using System.Globalization;
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content.Templates;
 using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Tutorial;
 using Vorlic.Content_dev.Scripts.UI;
@@ -30,6 +32,9 @@ public sealed class ProvisionalHud : GameUIControllerBase
     [Inject] private IGameController? gameController = null;
     [Inject] private IQuestsManager? questsManager = null;
     [Inject] private ITutorialManager? tutorialManager = null;
+    [Inject] private ISoundManager? soundManager = null;
+
+    private static readonly int ScaleAnimHash = AnimHash.Of(ExperienceBarTemplates.ScaleAnim);
 
     private Canvas canvas = null!;
     private Joystick joystick = null!;
@@ -39,6 +44,7 @@ public sealed class ProvisionalHud : GameUIControllerBase
     private Image questLine = null!;
     private Text questTitle = null!, questText = null!, questCount = null!;
     private Button claimButton = null!;
+    private ExperienceBar expBar = null!;
     private int shownProgress = -1;
     private QuestInfo? shownQuest;
     private readonly List<(DropType Type, Text Label, Image Icon, int Amount)> inventory = new();
@@ -93,6 +99,7 @@ public sealed class ProvisionalHud : GameUIControllerBase
         }
 
         BuildQuestLine(root);
+        expBar = ExperienceBarTemplates.Build(root);
 
         loadingCard = UiFactory.CreatePanel("Loading", root, Vector2.Zero, Color.FromHex("#2E6F8E"), radius: 0);
         loadingCard.RectTransform.Stretch();
@@ -194,6 +201,7 @@ public sealed class ProvisionalHud : GameUIControllerBase
     public override void OnLoadingFinished()
     {
         loadingCard.Owner.SetActive(false);
+        InitExpSpawner();
         if (!tutorialManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
         if (tutorialManager.IsPresent()) tutorialManager.ActivateTutorialPhase(Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName.showDialog);
     }
@@ -231,6 +239,28 @@ public sealed class ProvisionalHud : GameUIControllerBase
         var label = UiFactory.CreateText("Count", back.Transform, new Vector2(230, 56), Label(resourceType, amount), 38, UiFactory.Ink, TextAlign.MiddleLeft);
         label.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(66, 0), new Vector2(230, 56));
         inventory.Add((resourceType, label, icon, amount));
+    }
+
+    /// <summary>The experience bar, for tests and the curious.</summary>
+    public ExperienceBar ExperienceBar => expBar;
+
+    public override void RefreshExperienceBar(int level, int currExp, int neededExp, bool forced) =>
+        expBar.RefreshExperienceBar(level, currExp, neededExp, forced);
+
+    public override void OnPlayerLevelUp() => expBar.OnPlayerLevelUp(ScaleAnimHash);
+
+    public override void SpawnExpArrows(int level, int currExp, int neededExp, int expToAdd)
+    {
+        var spawner = expBar.expArrowSpaner;
+        if (spawner != null && !spawner.IsReady) InitExpSpawner();
+        expBar.CreateMovingArrows(level, currExp, neededExp, expToAdd);
+    }
+
+    // Again at every level load: the player and the camera are the new level's.
+    private void InitExpSpawner()
+    {
+        if (!soundManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
+        expBar.InitExpSpawner(this, Scenes.FindFirst<PlayerController>(), soundManager.IsPresent() ? soundManager : null);
     }
 
     private static string Label(DropType type, int amount) => string.Create(CultureInfo.InvariantCulture, $"{type}  {amount}");
