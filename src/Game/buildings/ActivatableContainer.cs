@@ -1,6 +1,7 @@
 // A chest in the world: paid one unit at a time while the player stands at it, then it opens after a short countdown.
 using System.Collections;
 using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Loot;
@@ -47,62 +48,33 @@ public sealed class ActivatableContainer : Behaviour
     [NonSerialized] private bool isDepositing;
     [NonSerialized] private bool isActivating;
     [NonSerialized] private bool opened;
-    [NonSerialized] private int currAmount, fullAmount;
+    [NonSerialized] private readonly PriceInParts price = new();
     [NonSerialized] private float timeToActivate;
-    [NonSerialized] private readonly Dictionary<DropType, int> stillNeededResources = new();
-    [NonSerialized] private readonly Dictionary<DropType, NeededResourceSlot> resourcesListSlots = new();
 
     public bool CanBeActivated => canBeActivated;
     public bool IsActivating => isActivating;
     public bool IsDepositing => isDepositing;
     public bool Opened => opened;
-    public int PaidAmount => currAmount;
-    public int FullAmount => fullAmount;
+    public int PaidAmount => price.Given;
+    public int FullAmount => price.Full;
     public float TimeToActivate => timeToActivate;
-    public int StillNeeded(DropType type) => stillNeededResources.TryGetValue(type, out var n) ? n : 0;
+    public int StillNeeded(DropType type) => price.StillNeeded(type);
 
     protected override void OnStart()
     {
         isDepositing = false;
         SystemsManager.InjectSystemsTo(this);
-        currAmount = fullAmount = 0;
         SetFill(0f);
-        stillNeededResources.Clear();
-        resourcesListSlots.Clear();
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            stillNeededResources[type] = amount;
-            fullAmount += amount;
-            if (resSlotTemplate != null && listTransform != null)
-            {
-                var slot = SceneObject.Instantiate(resSlotTemplate, listTransform);
-                slot.SetData(IconOf(type), amount, 0);
-                resourcesListSlots[type] = slot;
-            }
-        }
+        price.Set(neededResources, resSlotTemplate, listTransform, IconOf);
         RestorePartialPayments();
-        if (fullAmount == 0) canBeActivated = true;
-        else if (currAmount >= fullAmount) Paid(startCountdown: false);
+        if (price.Full == 0) canBeActivated = true;
+        else if (price.IsPaid) Paid(startCountdown: false);
     }
 
-    /// <summary>Units paid before a restart count again, never more than the price of their type.</summary>
+    /// <summary>What was paid before a restart is still paid, never more than the price of its kind.</summary>
     private void RestorePartialPayments()
     {
-        var place = PartialPayments.Load().Find(PartialPayments.ChestOwner, chestIndex);
-        if (place == null) return;
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            int paid = 0;
-            for (int p = 0; p < place.paid.Count; p++)
-                if (place.paid[p].resourceType == type) paid = Math.Min(amount, place.paid[p].amount);
-            if (paid <= 0) continue;
-            stillNeededResources[type] = amount - paid;
-            currAmount += paid;
-            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, paid);
-        }
-        SetFill(fullAmount > 0 ? (float)currAmount / fullAmount : 0f);
+        if (price.Restore(PartialPayments.ChestOwner, chestIndex)) SetFill(price.Fill);
     }
 
     protected override void OnTriggerEntered(Collider other) => OnContact(other);
@@ -134,17 +106,15 @@ public sealed class ActivatableContainer : Behaviour
         for (int i = 0; i < neededResources.Count; i++)
         {
             var (type, neededAmount) = (neededResources[i].DropType, neededResources[i].Amount);
-            while (stillNeededResources[type] > 0 && gameController.GetResourceCount(type) >= 1)
+            while (price.StillNeeded(type) > 0 && gameController.GetResourceCount(type) >= 1)
             {
                 // Booked first, in the same frame as the inventory: the saved payment and the stock never disagree.
                 gameController.WithdrawResource(type, 1);
                 PartialPayments.Add(PartialPayments.ChestOwner, chestIndex, type, 1);
-                stillNeededResources[type] -= 1;
-                currAmount += 1;
-                SetFill((float)currAmount / fullAmount);
-                if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), neededAmount, neededAmount - stillNeededResources[type]);
+                price.Pay(type, 1, neededAmount);
+                SetFill(price.Fill);
                 FlyDeposit(type, from);
-                if (currAmount >= fullAmount) Paid(startCountdown: true);
+                if (price.IsPaid) Paid(startCountdown: true);
                 yield return wait;
             }
         }

@@ -74,19 +74,18 @@ public partial class BuildingController
         var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
         var from = player ? player!.Transform : Transform;
         // A site whose price was all paid before a restart (and not yet completed) completes at once.
-        if (fullAmount > 0 && currAmount >= fullAmount) CheckGivenResources();
-        for (int i = 0; i < neededResources.Count; i++)
+        if (price.IsPaid) CheckGivenResources();
+        var needed = price.Price;
+        for (int i = 0; i < needed.Count; i++)
         {
-            var (type, neededAmount) = (neededResources[i].DropType, neededResources[i].Amount);
-            while (gameController.IsPresent() && stillNeededResources[type] > 0 && gameController.GetResourceCount(type) > 0)
+            var (type, neededAmount) = (needed[i].DropType, needed[i].Amount);
+            while (gameController.IsPresent() && price.StillNeeded(type) > 0 && gameController.GetResourceCount(type) > 0)
             {
-                int amount = stillNeededResources[type] > BigStep && gameController.GetResourceCount(type) >= BigStep ? BigStep : 1;
+                int amount = price.StillNeeded(type) > BigStep && gameController.GetResourceCount(type) >= BigStep ? BigStep : 1;
                 gameController.WithdrawResource(type, amount);
-                stillNeededResources[type] -= amount;
-                currAmount += amount;
                 if (level == 0) PartialPayments.Add(PartialPayments.SiteOwner, (int)buildingType, type, amount);
-                SetFill((float)currAmount / fullAmount);
-                if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), neededAmount, neededAmount - stillNeededResources[type]);
+                price.Pay(type, amount, neededAmount);
+                SetFill(price.Fill);
                 FlyDeposit(type, from);
                 CheckGivenResources();
                 if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.CoinDing, AudioSourceType.Effects);
@@ -106,7 +105,7 @@ public partial class BuildingController
 
     private void CheckGivenResources()
     {
-        if (currAmount < fullAmount || level >= maxLevel) return;
+        if (price.Given < price.Full || level >= maxLevel) return;
         if (buildingManager.IsPresent()) buildingManager.ActivateBuilding(buildingType);
         if (buildingEffect != null)
         {

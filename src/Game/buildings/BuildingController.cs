@@ -48,10 +48,7 @@ public partial class BuildingController : Behaviour
     [NonSerialized] private int maxLevel;
     [NonSerialized] private bool isDepositing;
     [NonSerialized] private bool justBuilt;
-    [NonSerialized] private int currAmount, fullAmount;
-    [NonSerialized] private List<DropUnit> neededResources = new();
-    [NonSerialized] private readonly Dictionary<DropType, int> stillNeededResources = new();
-    [NonSerialized] private readonly Dictionary<DropType, NeededResourceSlot> resourcesListSlots = new();
+    [NonSerialized] private readonly PriceInParts price = new();
 
     public int Level => level;
     public int GetLevel() => level;
@@ -62,11 +59,11 @@ public partial class BuildingController : Behaviour
     public bool IsDepositing => isDepositing;
     public int MaxLevel => maxLevel;
     /// <summary>Units given so far and units needed in all.</summary>
-    public int GivenAmount => currAmount;
-    public int FullAmount => fullAmount;
+    public int GivenAmount => price.Given;
+    public int FullAmount => price.Full;
 
     /// <summary>Units of <paramref name="type"/> the site still waits for (0 for a kind it does not take).</summary>
-    public int StillNeeded(DropType type) => stillNeededResources.TryGetValue(type, out var n) ? n : 0;
+    public int StillNeeded(DropType type) => price.StillNeeded(type);
 
     public void ActivateTrigger() => justBuilt = false;
     public void DisableTrigger() => justBuilt = true;
@@ -74,47 +71,14 @@ public partial class BuildingController : Behaviour
     protected override void OnStart()
     {
         EnsureInjected();
-        neededResources = buildingManager.IsPresent() ? buildingManager.GetBuildingInfo(buildingType)?.neededResources ?? new() : new();
+        var needed = buildingManager.IsPresent() ? buildingManager.GetBuildingInfo(buildingType)?.neededResources ?? new() : new();
         maxLevel = objectsPerLevel.Count;
-        currAmount = fullAmount = 0;
-        SetFill(0f);
-        stillNeededResources.Clear();
-        resourcesListSlots.Clear();
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            stillNeededResources[type] = amount;
-            fullAmount += amount;
-            if (resSlotTemplate != null && listTransform != null)
-            {
-                var slot = SceneObject.Instantiate(resSlotTemplate, listTransform);
-                slot.SetData(IconOf(type), amount, 0);
-                resourcesListSlots[type] = slot;
-            }
-        }
-        RestorePartialPayments();
+        price.Set(needed, resSlotTemplate, listTransform, IconOf);
+        // A site paid in part before a restart takes up where it was; nothing is paid twice.
+        if (level == 0) price.Restore(PartialPayments.SiteOwner, (int)buildingType);
+        SetFill(price.Fill);
         RefreshState();
         if (buildingEffect != null) buildingEffect.Play();
-    }
-
-    /// <summary>A site paid in part before a restart takes up where it was; nothing is paid twice.</summary>
-    private void RestorePartialPayments()
-    {
-        if (level > 0) return;
-        var place = PartialPayments.Load().Find(PartialPayments.SiteOwner, (int)buildingType);
-        if (place == null) return;
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            int paid = 0;
-            for (int p = 0; p < place.paid.Count; p++)
-                if (place.paid[p].resourceType == type) paid = Math.Min(amount, place.paid[p].amount);
-            if (paid <= 0) continue;
-            stillNeededResources[type] = amount - paid;
-            currAmount += paid;
-            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, paid);
-        }
-        SetFill(fullAmount > 0 ? (float)currAmount / fullAmount : 0f);
     }
 
     private void EnsureInjected()
@@ -139,7 +103,7 @@ public partial class BuildingController : Behaviour
             if (objectsPerLevel[i].upgradeVisual is { } visual && visual) visual.SetActive(i == level);
         if (level > 0)
         {
-            foreach (var slot in resourcesListSlots.Values)
+            foreach (var slot in price.Slots)
                 if (slot) slot.Owner.SetActive(false);
             if ((isFurniture || hideProgressBarAfterBuilding) && unlockProgressBar != null && unlockProgressBar.Transform.Parent is { } bar)
                 bar.Owner.SetActive(false);

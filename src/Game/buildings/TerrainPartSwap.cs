@@ -1,5 +1,6 @@
 // A terrain piece cleared by depositing resources: an overgrown patch or a boulder that gives way to grass or rubble.
 using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Loot;
@@ -43,61 +44,31 @@ public class TerrainPartSwap : Behaviour
     [NonSerialized] private bool active;
     [NonSerialized] private bool replaced;
     [NonSerialized] private bool started;
-    [NonSerialized] private int currAmount, fullAmount;
+    [NonSerialized] private readonly PriceInParts price = new();
     [NonSerialized] private float nextDeposingTimeLeft = -1f;
-    [NonSerialized] private readonly Dictionary<DropType, int> stillNeededResources = new();
-    [NonSerialized] private readonly Dictionary<DropType, NeededResourceSlot> resourcesListSlots = new();
 
     public bool IsActive => active;
     public bool Replaced => replaced;
-    public int GivenAmount => currAmount;
-    public int FullAmount => fullAmount;
+    public int GivenAmount => price.Given;
+    public int FullAmount => price.Full;
     /// <summary>Seconds until the pending unit is taken; −1 when none is pending.</summary>
     public float NextDepositIn => nextDeposingTimeLeft;
 
     /// <summary>Units of <paramref name="type"/> the piece still waits for (0 for a kind it does not take).</summary>
-    public int StillNeeded(DropType type) => stillNeededResources.TryGetValue(type, out var n) ? n : 0;
+    public int StillNeeded(DropType type) => price.StillNeeded(type);
 
     protected override void OnStart()
     {
         EnsureInjected();
-        currAmount = fullAmount = 0;
-        nextDeposingTimeLeft = -1f;
-        stillNeededResources.Clear();
-        resourcesListSlots.Clear();
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            stillNeededResources[type] = amount;
-            fullAmount += amount;
-            if (resSlotTemplate != null && listTransform != null)
-            {
-                var slot = SceneObject.Instantiate(resSlotTemplate, listTransform);
-                slot.SetData(IconOf(type), amount, 0);
-                resourcesListSlots[type] = slot;
-            }
-        }
+        price.Set(neededResources, resSlotTemplate, listTransform, IconOf);
         started = true;
         if (!replaced) RestorePartialPayment();
     }
 
-    /// <summary>What was paid before a restart is still paid: the piece takes up where it was.</summary>
+    /// <summary>What was paid before a restart is still paid, never more than the price of its kind.</summary>
     private void RestorePartialPayment()
     {
-        var place = PartialPayments.Load().Find(PartialPayments.TerrainOwner, paymentId);
-        if (place == null) return;
-        for (int i = 0; i < neededResources.Count; i++)
-        {
-            var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            int paid = 0;
-            for (int p = 0; p < place.paid.Count; p++)
-                if (place.paid[p].resourceType == type) paid = Math.Min(amount, place.paid[p].amount);
-            if (paid <= 0) continue;
-            stillNeededResources[type] = amount - paid;
-            currAmount += paid;
-            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, paid);
-        }
-        SetFill(fullAmount > 0 ? (float)currAmount / fullAmount : 0f);
+        if (price.Restore(PartialPayments.TerrainOwner, paymentId)) SetFill(price.Fill);
     }
 
     /// <summary>Open (accepts deposits, the price list shows) or locked.</summary>
@@ -167,7 +138,7 @@ public class TerrainPartSwap : Behaviour
     {
         if (!started || replaced || !gameController.IsPresent()) return;
         // Everything was paid before a restart but the clearing never landed: clear it now rather than never.
-        if (fullAmount > 0 && currAmount >= fullAmount)
+        if (price.IsPaid)
         {
             Clear();
             return;
@@ -175,16 +146,14 @@ public class TerrainPartSwap : Behaviour
         for (int i = 0; i < neededResources.Count; i++)
         {
             var (type, amount) = (neededResources[i].DropType, neededResources[i].Amount);
-            if (stillNeededResources[type] <= 0 || gameController.GetResourceCount(type) <= 0) continue;
+            if (price.StillNeeded(type) <= 0 || gameController.GetResourceCount(type) <= 0) continue;
             gameController.WithdrawResource(type, 1);
-            stillNeededResources[type] -= 1;
-            currAmount += 1;
+            price.Pay(type, 1, amount);
             PartialPayments.Add(PartialPayments.TerrainOwner, paymentId, type, 1);
-            SetFill((float)currAmount / fullAmount);
-            if (resourcesListSlots.TryGetValue(type, out var slot)) slot.SetData(IconOf(type), amount, amount - stillNeededResources[type]);
+            SetFill(price.Fill);
             FlyDeposit(type);
             if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.CoinDing, AudioSourceType.Effects);
-            if (currAmount >= fullAmount) Clear();
+            if (price.IsPaid) Clear();
             return;
         }
     }

@@ -24,7 +24,7 @@ public sealed class TerrainQuests : QuestsManagerBase
 }
 
 /// <summary>One piece to make: its save index, where it lies, and its price.</summary>
-public sealed record PieceSpec(int Index, Vector3 At, params DropUnit[] Price);
+public sealed record PiecePlan(int Index, Vector3 At, params DropUnit[] Price);
 
 public sealed class TerrainFixture : IDisposable
 {
@@ -47,7 +47,7 @@ public sealed class TerrainFixture : IDisposable
     /// <param name="playerLevel">The player's level from the start.</param>
     /// <param name="questDone">Whether the activating quest is behind the player from the start.</param>
     /// <param name="saved">Keys the store holds before the level starts.</param>
-    public TerrainFixture(PieceSpec[] pieces, int playerLevel = 3, bool questDone = true, IReadOnlyDictionary<string, string>? saved = null)
+    public TerrainFixture(PiecePlan[] pieces, int playerLevel = 3, bool questDone = true, IReadOnlyDictionary<string, string>? saved = null)
     {
         G = new GameRuntime(new RuntimeOptions { RandomSeed = 3 });
         G.Runtime.Settings.SetString(PlayerController.ArmsInHandKey, "0");
@@ -81,26 +81,26 @@ public sealed class TerrainFixture : IDisposable
         yield return 1f;
     }
 
-    private IEnumerable<float> BuildLevel(PieceSpec[] pieces)
+    private IEnumerable<float> BuildLevel(PiecePlan[] pieces)
     {
         Manager = new SceneObject("TerrainPartsManager").AddComponent<TerrainPartsManager>(m => { m.neededLevel = 3; m.activatingByQuest = Quest; });
         var ground = new SceneObject("Ground") { Layer = Layers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(40f, 1f, 40f));
-        foreach (var spec in pieces)
+        foreach (var plan in pieces)
         {
-            var piece = MakePiece(spec);
+            var piece = MakePiece(plan);
             Pieces.Add(piece);
-            Manager.terrainParts.Add(new IndexedTerrainPart { index = spec.Index, terrainPart = piece });
+            Manager.terrainParts.Add(new IndexedTerrainPart { index = plan.Index, terrainPart = piece });
         }
         yield return 1f;
     }
 
     /// <summary>A 3 m trigger with the two looks, a price list object (shown while open) and a deposit point.</summary>
-    private static TerrainPartSwap MakePiece(PieceSpec spec)
+    private static TerrainPartSwap MakePiece(PiecePlan plan)
     {
-        var root = new SceneObject("Piece " + spec.Index);
-        root.Transform.Position = spec.At;
+        var root = new SceneObject("Piece " + plan.Index);
+        root.Transform.Position = plan.At;
         root.AddComponent<ColliderBox>(c => { c.IsTrigger = true; c.Size = new Vector3(3f, 2f, 3f); c.Centre = new Vector3(0, 1, 0); });
         var before = new SceneObject("Overgrown", root);
         var after = new SceneObject("Grass", root);
@@ -114,8 +114,8 @@ public sealed class TerrainFixture : IDisposable
             t.terrainPartToReplaceWith = after;
             t.listTransform = list.Transform;
             t.depositPivot = pivot.Transform;
-            t.paymentId = spec.Index;
-            t.neededResources.AddRange(spec.Price);
+            t.paymentId = plan.Index;
+            t.neededResources.AddRange(plan.Price);
         });
     }
 

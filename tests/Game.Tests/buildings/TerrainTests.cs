@@ -9,7 +9,7 @@ namespace Vorlic.Game.Tests.Buildings;
 public class TerrainTests
 {
     private static readonly Vector3 At = new(5, 0, 5);
-    private static readonly PieceSpec Patch = new(7, At, new DropUnit(DropType.Stones, 3), new DropUnit(DropType.Wood, 2));
+    private static readonly PiecePlan Patch = new(7, At, new DropUnit(DropType.Stones, 3), new DropUnit(DropType.Wood, 2));
 
     public static TheoryData<string, int, bool, bool> Openings => new()
     {
@@ -100,8 +100,8 @@ public class TerrainTests
     [Fact]
     public void Clearings_are_saved_in_the_order_they_happen_not_the_order_of_the_list()
     {
-        var second = new PieceSpec(2, new Vector3(-5, 0, 5), new DropUnit(DropType.Wood, 1));
-        using var f = new TerrainFixture([new PieceSpec(1, At, new DropUnit(DropType.Wood, 1)), second]);
+        var second = new PiecePlan(2, new Vector3(-5, 0, 5), new DropUnit(DropType.Wood, 1));
+        using var f = new TerrainFixture([new PiecePlan(1, At, new DropUnit(DropType.Wood, 1)), second]);
         f.Game.Stock[DropType.Wood] = 2;
         f.StandAt(second.At, frames: 10);
         f.StandAt(At, frames: 10);
@@ -112,7 +112,7 @@ public class TerrainTests
     public void Restored_pieces_show_cleared_refuse_deposits_and_are_not_counted_again()
     {
         const string saved = "{\"terrainParts\":[{\"index\":2,\"swapped\":true},{\"index\":9,\"swapped\":true},{\"index\":1,\"swapped\":true}]}";
-        var pieces = new[] { new PieceSpec(1, At, new DropUnit(DropType.Wood, 3)), new PieceSpec(2, new Vector3(-5, 0, 5), new DropUnit(DropType.Wood, 3)), new PieceSpec(3, new Vector3(5, 0, -5), new DropUnit(DropType.Wood, 3)) };
+        var pieces = new[] { new PiecePlan(1, At, new DropUnit(DropType.Wood, 3)), new PiecePlan(2, new Vector3(-5, 0, 5), new DropUnit(DropType.Wood, 3)), new PiecePlan(3, new Vector3(5, 0, -5), new DropUnit(DropType.Wood, 3)) };
         using var f = new TerrainFixture(pieces, saved: new Dictionary<string, string> { [SaveKeys.TerrainParts] = saved });
         Assert.True(f.ShowsCleared(0) && f.ShowsCleared(1));
         Assert.False(f.ShowsCleared(2));
