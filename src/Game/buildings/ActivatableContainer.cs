@@ -169,14 +169,8 @@ public sealed class ActivatableContainer : Behaviour
         SceneObject.Destroy(Owner);
     }
 
-    private void FlyDeposit(DropType type, Transform from)
-    {
-        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
-        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
-        if (template == null) return;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from.Position);
-        loot.DepositTo((depositPivot ?? Transform).Position, null);
-    }
+    private void FlyDeposit(DropType type, Transform from) =>
+        ResourceFlight.Show(dropManager, type, from.Position, (depositPivot ?? Transform).Position);
 
     private Sprite? IconOf(DropType type) => dropManager.IsPresent() ? dropManager.GetWorldLootInfo(type).icon : null;
 

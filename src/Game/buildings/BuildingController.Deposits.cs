@@ -94,14 +94,8 @@ public partial class BuildingController
         }
     }
 
-    private void FlyDeposit(DropType type, Transform from)
-    {
-        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
-        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
-        if (template == null) return;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from.Position);
-        loot.DepositTo((depositPivot ?? Transform).Position, null);
-    }
+    private void FlyDeposit(DropType type, Transform from) =>
+        ResourceFlight.Show(dropManager, type, from.Position, (depositPivot ?? Transform).Position);
 
     private void CheckGivenResources()
     {

@@ -106,12 +106,6 @@ public sealed class LootConverter : Behaviour, IBuildingStateController
         }
     }
 
-    private void FlyDeposit(Transform from)
-    {
-        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
-        var template = dropManager.GetWorldLootInfo(neededLoot.DropType).lootObjectTemplate;
-        if (template == null) return;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from.Position);
-        loot.DepositTo((depositPivot ?? Transform).Position, null);
-    }
+    private void FlyDeposit(Transform from) =>
+        ResourceFlight.Show(dropManager, neededLoot.DropType, from.Position, (depositPivot ?? Transform).Position);
 }

@@ -138,12 +138,8 @@ public sealed class ResourcesGenerator : Behaviour, IBuildingStateController
     // The unit is already in the inventory: the flight only shows where it came from.
     private void FlyToPlayer(DropType type)
     {
-        if (!dropManager.IsPresent() || !gameController.IsPresent() || PoolSystem.instance == null) return;
-        var player = gameController.GetPlayerController();
-        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
-        if (!player || template == null) return;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, (depositPivot ?? Transform).Position);
-        loot.DepositTo(player!.Transform.Position, null);
+        var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
+        if (player) ResourceFlight.Show(dropManager, type, (depositPivot ?? Transform).Position, player!.Transform.Position);
     }
 
     private void ShowBoard()

@@ -167,13 +167,9 @@ public class TerrainPartSwap : Behaviour
 
     private void FlyDeposit(DropType type)
     {
-        if (!dropManager.IsPresent() || PoolSystem.instance == null) return;
-        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
-        if (template == null) return;
         var player = gameController!.GetPlayerController();
         var from = player ? player!.Transform.Position : Transform.Position;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, from);
-        loot.DepositTo((depositPivot ?? Transform).Position, null);
+        ResourceFlight.Show(dropManager, type, from, (depositPivot ?? Transform).Position);
     }
 
     private Sprite? IconOf(DropType type) => dropManager.IsPresent() ? dropManager.GetWorldLootInfo(type).icon : null;

@@ -250,11 +250,7 @@ public sealed class WorkshopPickaxeMaker : Behaviour, IBuildingStateController
 
     private void FlyTool(DropType type, Transform? to)
     {
-        if (to == null || !dropManager.IsPresent() || PoolSystem.instance == null) return;
-        var template = dropManager.GetWorldLootInfo(type).lootObjectTemplate;
-        if (template == null) return;
-        var loot = PoolSystem.GetInstanceAtPosition(template, template.Name, (depositPivot ?? Transform).Position);
-        loot.DepositTo(to.Position, null);
+        if (to != null) ResourceFlight.Show(dropManager, type, (depositPivot ?? Transform).Position, to.Position);
     }
 
     private void SetProgress(float fill)
