@@ -133,6 +133,15 @@ public sealed class Runtime : IDisposable
         for (int m = 0; m < modules.Count; m++) Guard(modules[m], static x => x.AfterRender());
     }
 
+    /// <summary>
+    /// Set by <see cref="RequestFreshStart"/>: the host ends this runtime at the end of the frame, without its quit
+    /// callbacks, wipes its settings store and starts the game again from nothing.
+    /// </summary>
+    public bool FreshStartRequested { get; private set; }
+
+    /// <summary>Asks the host for a new game on an empty store, with every system created anew, as at a launch.</summary>
+    public void RequestFreshStart() => FreshStartRequested = true;
+
     /// <summary>Runs every <c>OnQuit</c>, then writes the settings store. Safe to call twice.</summary>
     public void Quit()
     {

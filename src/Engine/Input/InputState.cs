@@ -26,6 +26,13 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly StringBuilder typedRaw = new();
     private string typed = "";
+    private readonly bool[] padRaw = new bool[PadButtonCount];
+    private readonly bool[] padNow = new bool[PadButtonCount];
+    private readonly bool[] padBefore = new bool[PadButtonCount];
+    private readonly bool[] padTapped = new bool[PadButtonCount];
+    private readonly bool[] padTappedNow = new bool[PadButtonCount];
+    private const int PadButtonCount = (int)PadButton.Count;
+    private Vector2 padStickRaw, padStick;
     private Vector2 mouseRaw, mouse, mouseBefore;
     private float scrollRaw, scroll;
     private int widthRaw, heightRaw;
@@ -50,6 +57,16 @@ public sealed class InputState
         if (down) buttonTapped[(int)b] = true;
     }
 
+    /// <summary>A button of the first game pad.</summary>
+    public void SetPadButton(PadButton b, bool down)
+    {
+        padRaw[(int)b] = down;
+        if (down) padTapped[(int)b] = true;
+    }
+
+    /// <summary>The first pad's left stick, each axis in −1..1 with y up (pushed away from the player), dead zone applied.</summary>
+    public void SetPadLeftStick(Vector2 value) => padStickRaw = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+
     /// <summary>Pixels from the lower-left corner, y up.</summary>
     public void SetMousePosition(Vector2 position) => mouseRaw = position;
     public void AddScroll(float amount) => scrollRaw += amount;
@@ -71,6 +88,8 @@ public sealed class InputState
     {
         Array.Clear(keysRaw);
         Array.Clear(buttonsRaw);
+        Array.Clear(padRaw);
+        padStickRaw = Vector2.Zero;
         touchesRaw.Clear();
     }
 
@@ -90,6 +109,14 @@ public sealed class InputState
             buttonTappedNow[i] = buttonTapped[i] && !buttonsBefore[i];
             buttonTapped[i] = false;
         }
+        Array.Copy(padNow, padBefore, PadButtonCount);
+        for (int i = 0; i < PadButtonCount; i++)
+        {
+            padNow[i] = padRaw[i];
+            padTappedNow[i] = padTapped[i] && !padBefore[i];
+            padTapped[i] = false;
+        }
+        padStick = padStickRaw;
         mouseBefore = mouse;
         mouse = mouseRaw;
         scroll = scrollRaw;
@@ -116,6 +143,11 @@ public sealed class InputState
     public bool WasButtonPressed(MouseButton b) => buttonTappedNow[(int)b];
     public bool WasButtonReleased(MouseButton b) => buttonsBefore[(int)b] && !buttonsNow[(int)b];
 
+    public bool IsPadButtonDown(PadButton b) => padNow[(int)b];
+    public bool WasPadButtonPressed(PadButton b) => padTappedNow[(int)b];
+    public bool WasPadButtonReleased(PadButton b) => padBefore[(int)b] && !padNow[(int)b];
+    public Vector2 PadLeftStick => padStick;
+
     public Vector2 MousePosition => mouse;
     public Vector2 MouseDelta => mouse - mouseBefore;
     public float Scroll => scroll;
@@ -137,6 +169,9 @@ public static class Input
     public static bool IsButtonDown(MouseButton b) => S.IsButtonDown(b);
     public static bool WasButtonPressed(MouseButton b) => S.WasButtonPressed(b);
     public static bool WasButtonReleased(MouseButton b) => S.WasButtonReleased(b);
+    public static bool IsPadButtonDown(PadButton b) => S.IsPadButtonDown(b);
+    public static bool WasPadButtonPressed(PadButton b) => S.WasPadButtonPressed(b);
+    public static Vector2 PadLeftStick => S.PadLeftStick;
     public static Vector2 MousePosition => S.MousePosition;
     public static float Scroll => S.Scroll;
     public static string TypedText => S.TypedText;

@@ -15,6 +15,9 @@ public enum Key
 
 public enum MouseButton { Left = 0, Right = 1, Middle = 2 }
 
+/// <summary>Buttons of a game pad by where they sit: A is the bottom face button, B the right one.</summary>
+public enum PadButton { A, B, X, Y, Start, Back, LeftShoulder, RightShoulder, DPadUp, DPadDown, DPadLeft, DPadRight, Count }
+
 public enum TouchPhase { Began, Moved, Stationary, Ended, Cancelled }
 
 public struct Touch

@@ -59,7 +59,7 @@ public static class MainScene
         new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
         BuildTutorial(data);
         BuildingUiTemplates.MovePanel();
-        new SceneObject("UpgradePanel").AddComponent<Vorlic.Content_dev.Scripts.UI.StandInUpgradePanel>().Owner.SetActive(false);
+        PanelTemplates.BuildAll();
 
         var game = new SceneObject("GameController").AddComponent<GameController>();
         foreach (var level in levels) game.levelsList.Add(level.Name);
