@@ -42,6 +42,7 @@ public static class MainScene
         Showcase.ProductionShowcase.DefineAll(scenes);
         Showcase.DialogShowcase.DefineAll(scenes);
         Showcase.MeadowShowcase.DefineAll(scenes);
+        Showcase.PanelShowcase.DefineAll(scenes);
     }
 
     private static IEnumerable<float> Build(IReadOnlyList<SceneDefinition> levels)
