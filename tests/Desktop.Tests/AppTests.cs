@@ -80,4 +80,27 @@ public class AppTests
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("autoplay is not available in this build", r.Errors);
     }
+
+    [Fact]
+    public void Ctrl_Q_quits_the_window_like_closing_it_and_the_progress_is_saved()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var save = Path.Combine(dir, "settings.json");
+        using var app = AppProcess.Start(["--data-dir", dir]);
+        // The game saves in its first frames, so a save file means the window is up and running frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(save) && !app.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+        Assert.True(File.Exists(save), "the game did not start");
+        var firstSave = File.ReadAllText(save);
+
+        using (var keyboard = new XKeyboard())
+            for (int i = 0; i < 20 && !app.WaitForExit(200); i++) keyboard.Chord(XKeyboard.ControlLeft, 'q');
+
+        var r = AppProcess.Finish(app, timeoutSeconds: 10);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Quitting runs the game's quit callbacks, which stamp the time the session ended.
+        Assert.DoesNotContain("lastDateTime", firstSave);
+        Assert.Contains("lastDateTime", File.ReadAllText(save));
+    }
 }
