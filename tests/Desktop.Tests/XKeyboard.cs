@@ -11,6 +11,8 @@ public sealed class XKeyboard : IDisposable
 
     public XKeyboard()
     {
+        if (!NativeLibrary.TryLoad("libXtst.so.6", out _))
+            throw new InvalidOperationException("typing into the window needs the X test extension's library (Debian: libxtst6)");
         display = XOpenDisplay(null);
         if (display == IntPtr.Zero) throw new InvalidOperationException("the X display could not be opened");
     }
