@@ -166,7 +166,7 @@ public sealed class Runtime : IDisposable
 
     /// <summary>
     /// Asks the host for a new game on an empty store, with every system created anew, as at a launch. From here on
-    /// this runtime writes nothing to its store; a host that was given a single runtime and no way to launch another
+    /// this runtime's frames write nothing to its store; a host that was given a single runtime and no way to launch another
     /// leaves the request unanswered.
     /// </summary>
     public void RequestFreshStart() => FreshStartRequested = true;
