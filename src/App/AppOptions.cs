@@ -13,10 +13,13 @@ public sealed class AppOptions
           --headless          run without a window (needs no display)
           --frames N          run N frames, then quit
           --screenshot FILE   after the last frame, write the picture to FILE (PNG; needs a window)
+          --window-size WxH   open the window at W by H pixels (default 1280x720; at least 320x200)
           --scene NAME        start the scene NAME instead of the game
           --report-fps        print the frames per second rendered
           --reset             wipe the saved progress before starting
           --font FILE         draw text with this TTF font
+          --autoplay [MODE]   let the chain bot play from a fresh save; MODE is plain (the default),
+                              restarts or eager
           --help              show this text
         """;
 
@@ -29,6 +32,19 @@ public sealed class AppOptions
     public bool Reset { get; private set; }
     public string? FontPath { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The window's size from --window-size, else the usual 1280x720.</summary>
+    public int WindowWidth { get; private set; } = 1280;
+    public int WindowHeight { get; private set; } = 720;
+    public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>The chain bot's mode (one of <see cref="AutoplayModes"/>), or null when the player plays.</summary>
+    public string? Autoplay { get; private set; }
+
+    public static readonly string[] AutoplayModes = ["plain", "restarts", "eager"];
+
+    // A window smaller than this is refused by the window host too; larger than this is no screen we know.
+    private const int MinWidth = 320, MinHeight = 200, MaxSide = 16384;
 
     /// <summary>Parses the arguments; on a bad one returns null and says why in <paramref name="error"/>.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -74,6 +90,24 @@ public sealed class AppOptions
                     }
                     o.Frames = n;
                     break;
+                case "--window-size":
+                    if (!TryParseSize(Value(), out int w, out int h))
+                    {
+                        error = $"--window-size needs WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide} (for example 1920x1080)";
+                        return null;
+                    }
+                    (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (w, h, true);
+                    break;
+                case "--autoplay":
+                    // The mode is optional: a following flag is not taken for it.
+                    var mode = Value() ?? "plain";
+                    if (Array.IndexOf(AutoplayModes, mode) < 0)
+                    {
+                        error = $"unknown autoplay mode \"{mode}\"; modes: {string.Join(", ", AutoplayModes)}";
+                        return null;
+                    }
+                    o.Autoplay = mode;
+                    break;
                 default:
                     error = $"unknown option: {a}";
                     return null;
@@ -84,7 +118,24 @@ public sealed class AppOptions
             error = "--screenshot needs a window; it cannot be used with --headless";
             return null;
         }
+        if (o.Headless && o.WindowSizeGiven)
+        {
+            error = "--window-size needs a window; it cannot be used with --headless";
+            return null;
+        }
         return o;
+    }
+
+    private static bool TryParseSize(string? text, out int width, out int height)
+    {
+        width = height = 0;
+        if (text == null) return false;
+        int x = text.IndexOf('x');
+        if (x < 0) return false;
+        const NumberStyles digits = NumberStyles.None;
+        var inv = CultureInfo.InvariantCulture;
+        if (!int.TryParse(text.AsSpan(0, x), digits, inv, out width) || !int.TryParse(text.AsSpan(x + 1), digits, inv, out height)) return false;
+        return width >= MinWidth && height >= MinHeight && width <= MaxSide && height <= MaxSide;
     }
 
     /// <summary>The data folder: the flag, else $XDG_DATA_HOME/tidewood, else ~/.local/share/tidewood.</summary>

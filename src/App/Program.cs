@@ -20,6 +20,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.Autoplay != null && Autoplay.Driver == null)
+        {
+            Console.Error.WriteLine("tidewood: autoplay is not available in this build");
+            return 2;
+        }
         if (!options.Headless && !WindowHost.HasDisplay())
         {
             Console.Error.WriteLine("tidewood: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
@@ -37,44 +42,39 @@ public static class Program
         }
 
         using var logFile = new LogFile(dataDir);
-        using var runtime = new Runtime(new RuntimeOptions { SettingsBackend = new FileSettingsBackend(dataDir) });
-        using var platform = PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings));
-        runtime.Platform = platform;
-        if (options.Reset)
-        {
-            runtime.Settings.DeleteAll();
-            runtime.Settings.Flush();
-            Log.Info("saved progress wiped");
-        }
-
-        var catalog = new SceneCatalog(dataDir);
+        var launch = new GameLaunch(options, dataDir, new SceneCatalog(dataDir));
+        if (options.Reset) launch.WipeSavedProgress();
         try
         {
-            catalog.DefineAll(runtime.Scenes);
+            return options.Headless ? RunHeadless(launch, options) : RunWindow(launch, options);
         }
-        catch (Vorlic.Content.Data.GameDataException e)
+        catch (LaunchFailure e)
         {
-            Console.Error.WriteLine($"tidewood: bad data asset: {e.Message}");
+            Console.Error.WriteLine($"tidewood: {e.Message}");
             return 2;
         }
-        var sceneName = options.Scene ?? catalog.StartScene;
-        if (!runtime.Scenes.IsDefined(sceneName))
-        {
-            Console.Error.WriteLine($"tidewood: no scene named \"{sceneName}\"; scenes: {string.Join(", ", catalog.Names)}");
-            return 2;
-        }
-        if (!options.Headless) RaylibAudioBackend.Install(runtime);
-        runtime.Scenes.LoadNow(sceneName);
-
-        return options.Headless ? RunHeadless(runtime, options) : RunWindow(runtime, options, catalog);
     }
 
-    private static int RunHeadless(Runtime runtime, AppOptions options)
+    /// <summary>The bot's per-frame action for --autoplay, made with the first game it sees; null without the flag.</summary>
+    private static Action<Runtime>? AutoplayDriver(AppOptions options)
     {
-        var host = new HeadlessHost(runtime);
+        if (options.Autoplay is not string mode || Autoplay.Driver is not { } make) return null;
+        Action<Runtime>? bot = null;
+        return runtime => (bot ??= make(runtime, mode))(runtime);
+    }
+
+    private static int RunHeadless(GameLaunch launch, AppOptions options)
+    {
+        using var host = new HeadlessHost(launch.Launch);
+        host.BeforeFrame = AutoplayDriver(options);
         if (options.Frames is int n)
         {
             host.Run(n);
+        }
+        else if (host.BeforeFrame != null)
+        {
+            // The bot plays as fast as the game steps, until it ends the run.
+            while (!host.ExitRequested) host.Step();
         }
         else
         {
@@ -83,7 +83,7 @@ public static class Program
             Console.CancelKeyPress += (_, e) => { e.Cancel = true; stop.Cancel(); };
             var clock = System.Diagnostics.Stopwatch.StartNew();
             long frame = 0;
-            while (!stop.IsCancellationRequested)
+            while (!stop.IsCancellationRequested && !host.ExitRequested)
             {
                 host.Step();
                 frame++;
@@ -91,21 +91,24 @@ public static class Program
                 if (ahead > 0) Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
         }
-        runtime.Quit();
-        return 0;
+        return host.End();
     }
 
-    private static int RunWindow(Runtime runtime, AppOptions options, SceneCatalog catalog)
+    private static int RunWindow(GameLaunch launch, AppOptions options)
     {
         var hostOptions = new WindowHostOptions
         {
             Title = "Tidewood",
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ReportFps = options.ReportFps,
             FontPath = options.FontPath,
+            BeforeFrame = AutoplayDriver(options),
+            InputFromDriverOnly = true,
         };
-        foreach (var pass in catalog.RenderPasses) hostOptions.Passes.Add(pass);
-        return WindowHost.Run(runtime, hostOptions);
+        foreach (var pass in launch.RenderPasses) hostOptions.Passes.Add(pass);
+        return WindowHost.Run(launch.Launch, hostOptions);
     }
 }

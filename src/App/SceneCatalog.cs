@@ -4,28 +4,39 @@ using Vorlic.Engine.Raylib;
 
 namespace Vorlic.App;
 
-public sealed class SceneCatalog(string dataDir)
+/// <summary>
+/// The passes are made once and outlive the games they draw (a fresh start keeps the window); the scenes are defined
+/// anew in every game's own scene manager.
+/// </summary>
+public sealed class SceneCatalog
 {
-    public string DataDir { get; } = dataDir;
+    public SceneCatalog(string dataDir)
+    {
+        DataDir = dataDir;
+        RenderPasses.AddRange(Demo.DemoScene.Passes);
+        RenderPasses.Add(new ParticlePass());
+        RenderPasses.Add(new UiRenderer());
+        RenderPasses.Add(new PhysicsDebugOverlay());
+    }
+
+    public string DataDir { get; }
 
     /// <summary>The scene started without --scene.</summary>
     public string StartScene => Vorlic.Content.MainScene.Name;
 
+    /// <summary>The names defined by the last <see cref="DefineAll"/>.</summary>
     public List<string> Names { get; } = new();
     public List<IRenderPass> RenderPasses { get; } = new();
 
     public void DefineAll(SceneManager scenes)
     {
+        Names.Clear();
         Vorlic.Content.MainScene.DefineAll(scenes);
         Names.AddRange(scenes.DefinedNames);
         Define(scenes, Demo.DemoScene.Definition);
         Define(scenes, Demo.StressScene.Definition);
         Define(scenes, AnimDemo.AnimDemoScene.Definition);
         Define(scenes, Gallery.UiGalleryScene.Definition);
-        RenderPasses.AddRange(Demo.DemoScene.Passes);
-        RenderPasses.Add(new ParticlePass());
-        RenderPasses.Add(new UiRenderer());
-        RenderPasses.Add(new PhysicsDebugOverlay());
     }
 
     private void Define(SceneManager scenes, SceneDefinition definition)

@@ -32,6 +32,13 @@ public static class AppProcess
 
     public static AppResult Run(IEnumerable<string> args, Dictionary<string, string?>? env = null, int timeoutSeconds = 120)
     {
+        using var p = Start(args, env);
+        return Finish(p, timeoutSeconds);
+    }
+
+    /// <summary>Starts the app and leaves it running, for a test that acts on its window.</summary>
+    public static Process Start(IEnumerable<string> args, Dictionary<string, string?>? env = null)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppDll);
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -41,7 +48,12 @@ public static class AppProcess
                 if (v == null) psi.Environment.Remove(k);
                 else psi.Environment[k] = v;
             }
-        using var p = Process.Start(psi)!;
+        return Process.Start(psi)!;
+    }
+
+    /// <summary>Waits for a started app to exit (killing it after the timeout) and collects what it printed.</summary>
+    public static AppResult Finish(Process p, int timeoutSeconds = 120)
+    {
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeoutSeconds * 1000))

@@ -26,6 +26,16 @@ public class AppTests
     [InlineData("--frames")]
     [InlineData("--frames", "zero")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--window-size")]
+    [InlineData("--window-size", "1920")]
+    [InlineData("--window-size", "1920x")]
+    [InlineData("--window-size", "-5x600")]
+    [InlineData("--window-size", "319x600")]
+    [InlineData("--window-size", "800x199")]
+    [InlineData("--window-size", "99999x600")]
+    [InlineData("--window-size", "1920X1080x2")]
+    [InlineData("--headless", "--window-size", "800x600")]
+    [InlineData("--autoplay", "fast")]
     public void Bad_flags_print_the_usage_and_exit_2(params string[] args)
     {
         var r = AppProcess.Run(args);
@@ -47,5 +57,50 @@ public class AppTests
     {
         var r = AppProcess.Run(["--headless", "--frames", "30", "--data-dir", AppProcess.TempDir()]);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+    }
+
+    [Fact]
+    public void The_game_opens_at_the_window_size_asked_for_and_saves_on_the_way_out()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(["--data-dir", dir, "--window-size", "1600x900", "--frames", "120", "--screenshot", png]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = Png.Read(png);
+        Assert.Equal((1600, 900), (image.Width, image.Height));
+        Assert.True(image.DistinctColours() >= 3, $"the picture has only {image.DistinctColours()} colours");
+        Assert.True(File.Exists(Path.Combine(dir, "settings.json")), "the game saved nothing");
+    }
+
+    [Fact]
+    public void Autoplay_in_a_build_without_the_bot_says_so_and_exits_2()
+    {
+        var r = AppProcess.Run(["--headless", "--autoplay", "restarts", "--data-dir", AppProcess.TempDir()]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("autoplay is not available in this build", r.Errors);
+    }
+
+    [Fact]
+    public void Ctrl_Q_quits_the_window_like_closing_it_and_the_progress_is_saved()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var save = Path.Combine(dir, "settings.json");
+        using var app = AppProcess.Start(["--data-dir", dir]);
+        // The game saves in its first frames, so a save file means the window is up and running frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!File.Exists(save) && !app.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(50);
+        Assert.True(File.Exists(save), "the game did not start");
+        var firstSave = File.ReadAllText(save);
+
+        using (var keyboard = new XKeyboard())
+            for (int i = 0; i < 20 && !app.WaitForExit(200); i++) keyboard.Chord(XKeyboard.ControlLeft, 'q');
+
+        var r = AppProcess.Finish(app, timeoutSeconds: 10);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        // Quitting runs the game's quit callbacks, which stamp the time the session ended.
+        Assert.DoesNotContain("lastDateTime", firstSave);
+        Assert.Contains("lastDateTime", File.ReadAllText(save));
     }
 }

@@ -5,9 +5,11 @@ using static Raylib_cs.Raylib;
 namespace Vorlic.Engine.Raylib;
 
 /// <summary>
-/// Each loop: input from raylib, <see cref="Runtime.Frame"/>, the renderer and the passes, <see cref="Runtime.AfterRender"/>.
-/// Every way out (the window closed, the frame count reached, an error) ends with <see cref="Runtime.Quit"/>.
-/// F11 switches between the window and borderless full screen.
+/// Each loop: input from raylib (or only from the driver), the driver, <see cref="Runtime.Frame"/>, the renderer and
+/// the passes, <see cref="Runtime.AfterRender"/>. Every way out (the window closed, Ctrl+Q, the frame count reached,
+/// the game asking to exit, an error) ends with <see cref="Runtime.Quit"/>. A game that asks for a fresh start is
+/// dropped after its frame and launched again on an empty store, in the same window. F11 switches between the
+/// window and borderless full screen.
 /// </summary>
 public static class WindowHost
 {
@@ -16,17 +18,21 @@ public static class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    /// <summary>Runs until the window closes or <see cref="WindowHostOptions.Frames"/> have rendered; returns the exit code.</summary>
-    public static int Run(Runtime runtime, WindowHostOptions options)
+    /// <summary>
+    /// Launches the game with <paramref name="launch"/> (before the window opens, so a launch that throws leaves no
+    /// window behind), then runs until the window closes or <see cref="WindowHostOptions.Frames"/> have rendered;
+    /// returns the exit code.
+    /// </summary>
+    public static int Run(Func<Runtime> launch, WindowHostOptions options)
     {
-        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(launch);
         ArgumentNullException.ThrowIfNull(options);
         if (DisplayProbe.Problem() is string problem)
         {
             Console.Error.WriteLine($"{problem}; run under a display (xvfb-run -a ...) or headless");
-            runtime.Quit();
             return 2;
         }
+        Runtime? runtime = launch() ?? throw new InvalidOperationException("the launch function returned no runtime");
 
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -35,6 +41,7 @@ public static class WindowHost
         {
             Console.Error.WriteLine("the window could not be opened (no GL 3.3 driver?)");
             runtime.Quit();
+            runtime.Dispose();
             return 1;
         }
         // Escape belongs to the game (menus), not to closing the window.
@@ -43,6 +50,7 @@ public static class WindowHost
         GpuContext.Opened();
 
         IRenderPass[] passes = options.Passes.OrderBy(static p => p.Order).Select(static p => new GuardedPass(p)).ToArray();
+        bool driverInput = options.InputFromDriverOnly && options.BeforeFrame != null;
         int exitCode = 0;
         SceneRenderer? renderer = null;
         try
@@ -55,7 +63,11 @@ public static class WindowHost
             while (!WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
-                input.Poll(runtime.Input);
+                // Ctrl+Q quits as closing the window does, before the game sees the key.
+                if (IsKeyPressed(KeyboardKey.Q) && (IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl))) break;
+                if (driverInput) FollowWindowSize(runtime.Input);
+                else input.Poll(runtime.Input);
+                options.BeforeFrame?.Invoke(runtime);
                 runtime.Frame(GetFrameTime());
 
                 BeginDrawing();
@@ -67,6 +79,18 @@ public static class WindowHost
 
                 runtime.AfterRender();
                 fps.Frame();
+                if (runtime.RequestedExitCode is int asked)
+                {
+                    exitCode = asked;
+                    break;
+                }
+                if (runtime.FreshStartRequested)
+                {
+                    // Cleared first: should the launch throw, the old game is not quit (and saved) on the way out.
+                    var old = runtime;
+                    runtime = null;
+                    runtime = FreshStart.Perform(old, launch);
+                }
                 if (last) break;
             }
             fps.Finish();
@@ -78,7 +102,8 @@ public static class WindowHost
         }
         finally
         {
-            runtime.Quit();
+            runtime?.Quit();
+            runtime?.Dispose();
             Icons.UsePlain();
             Fonts.Unload();
             GpuTextures.UnloadAll();
@@ -87,6 +112,15 @@ public static class WindowHost
             CloseWindow();
         }
         return exitCode;
+    }
+
+    // With the input left to a driver, the game still has to know the size it is drawn at.
+    private static void FollowWindowSize(InputState input)
+    {
+        int width = GetRenderWidth(), height = GetRenderHeight();
+        input.SetScreenSize(width, height);
+        ScreenSpace.Width = Math.Max(1, width);
+        ScreenSpace.Height = Math.Max(1, height);
     }
 
     private static bool WriteScreenshot(string path)

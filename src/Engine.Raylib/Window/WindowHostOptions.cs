@@ -1,4 +1,4 @@
-// What the window host opens and how long it runs: size, title, frame count, screenshot, font, extra passes.
+// What the window host opens and how long it runs: size, title, frame count, screenshot, font, extra passes, a driver.
 namespace Vorlic.Engine.Raylib;
 
 public sealed class WindowHostOptions
@@ -21,4 +21,17 @@ public sealed class WindowHostOptions
 
     /// <summary>Extra drawing (particles, world labels, UI, overlays), each at its own order.</summary>
     public List<IRenderPass> Passes { get; } = new();
+
+    /// <summary>
+    /// Called each frame with the running game, after the host polled the devices and before the game's frame: a
+    /// driver (the chain bot) feeds its input here. It sees the new game after a fresh start.
+    /// </summary>
+    public Action<Runtime>? BeforeFrame { get; set; }
+
+    /// <summary>
+    /// While <see cref="BeforeFrame"/> is set, the game's input comes from it alone: the host reads no keys, mouse or
+    /// pads into the game (the screen size still follows the window). The window's own keys still work: closing it,
+    /// Ctrl+Q and F11.
+    /// </summary>
+    public bool InputFromDriverOnly { get; set; }
 }

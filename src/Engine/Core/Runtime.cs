@@ -46,7 +46,9 @@ public sealed class Runtime : IDisposable
 
     private readonly Dictionary<Type, RuntimeModule> moduleByType = new();
     private readonly List<RuntimeModule> modules = new();
+    private readonly List<IDisposable> owned = new();
     private bool quitDone;
+    private bool disposed;
 
     public long FrameCount => Time.FrameCount;
 
@@ -65,9 +67,31 @@ public sealed class Runtime : IDisposable
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>
+    /// Lets go of what belongs to this runtime: the sound device goes back to silence, and what was handed to
+    /// <see cref="Own{T}"/> is disposed, newest first. Runs no <c>OnQuit</c> and writes nothing; safe to call twice.
+    /// </summary>
     public void Dispose()
     {
+        if (!disposed)
+        {
+            disposed = true;
+            FindModule<AudioSystem>()?.UseBackend(null);
+            for (int i = modules.Count - 1; i >= 0; i--)
+                if (modules[i] is IDisposable d) Guard(d, static x => x.Dispose());
+            for (int i = owned.Count - 1; i >= 0; i--) Guard(owned[i], static x => x.Dispose());
+            owned.Clear();
+        }
         if (current == this) current = null;
+    }
+
+    /// <summary>Disposes <paramref name="resource"/> with this runtime (platform services a launch made for it).</summary>
+    public T Own<T>(T resource) where T : IDisposable
+    {
+        ArgumentNullException.ThrowIfNull(resource);
+        ObjectDisposedException.ThrowIf(disposed, this);
+        owned.Add(resource);
+        return resource;
     }
 
     // ---- modules ----
@@ -124,7 +148,8 @@ public sealed class Runtime : IDisposable
         physicsList.Compact();
         Routines.Compact();
         CompactObjects();
-        Settings.Flush();
+        // A fresh start throws away whatever this frame wrote: the host wipes the store next.
+        if (!FreshStartRequested) Settings.Flush();
     }
 
     /// <summary>Called by the host after it drew the frame.</summary>
@@ -139,8 +164,22 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool FreshStartRequested { get; private set; }
 
-    /// <summary>Asks the host for a new game on an empty store, with every system created anew, as at a launch.</summary>
+    /// <summary>
+    /// Asks the host for a new game on an empty store, with every system created anew, as at a launch. From here on
+    /// this runtime's frames write nothing to its store; a host that was given a single runtime and no way to launch another
+    /// leaves the request unanswered.
+    /// </summary>
     public void RequestFreshStart() => FreshStartRequested = true;
+
+    /// <summary>The exit code asked for with <see cref="RequestExit"/>, or null while the run goes on.</summary>
+    public int? RequestedExitCode { get; private set; }
+
+    /// <summary>
+    /// Asks the host to end the run after this frame, as closing the window would (every <c>OnQuit</c>, progress saved),
+    /// and to end the process with <paramref name="code"/>. The first request stands. An exit outranks a fresh start
+    /// asked for in the same frame.
+    /// </summary>
+    public void RequestExit(int code) => RequestedExitCode ??= code;
 
     /// <summary>Runs every <c>OnQuit</c>, then writes the settings store. Safe to call twice.</summary>
     public void Quit()

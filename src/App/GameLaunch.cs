@@ -1,0 +1,49 @@
+// Starts the game as at a launch: a runtime on the data folder's store, its platform services, every scene, the start scene.
+using Vorlic.Engine;
+using Vorlic.Engine.Raylib;
+
+namespace Vorlic.App;
+
+/// <summary>
+/// The one way a game begins, at start and after a fresh start alike, for both hosts: every system and scene object
+/// is made anew from what is on disk.
+/// </summary>
+public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog catalog)
+{
+    /// <summary>The window's extra drawing, made once for every game of this process.</summary>
+    public IReadOnlyList<IRenderPass> RenderPasses => catalog.RenderPasses;
+
+    /// <summary>The scene every launch loads: --scene, else the game.</summary>
+    public string SceneName => options.Scene ?? catalog.StartScene;
+
+    /// <summary>A running game with its start scene loaded; throws <see cref="LaunchFailure"/> when it cannot start.</summary>
+    public Runtime Launch()
+    {
+        var runtime = new Runtime(new RuntimeOptions { SettingsBackend = new FileSettingsBackend(dataDir) });
+        try
+        {
+            runtime.Platform = runtime.Own(PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings)));
+            try { catalog.DefineAll(runtime.Scenes); }
+            catch (Vorlic.Content.Data.GameDataException e) { throw new LaunchFailure($"bad data asset: {e.Message}", e); }
+            if (!runtime.Scenes.IsDefined(SceneName))
+                throw new LaunchFailure($"no scene named \"{SceneName}\"; scenes: {string.Join(", ", catalog.Names)}");
+            if (!options.Headless) RaylibAudioBackend.Install(runtime);
+            runtime.Scenes.LoadNow(SceneName);
+            return runtime;
+        }
+        catch
+        {
+            runtime.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Empties the store on disk before the first launch (--reset).</summary>
+    public void WipeSavedProgress()
+    {
+        var store = new SettingsStore(new FileSettingsBackend(dataDir));
+        store.DeleteAll();
+        store.Flush();
+        Log.Info("saved progress wiped");
+    }
+}
