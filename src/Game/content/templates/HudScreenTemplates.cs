@@ -61,14 +61,11 @@ public static class HudScreenTemplates
         return veil;
     }
 
-    private static Image CentredCard(string name, Transform parent, Vector2 size)
+    private static RectTransform CentredCard(string name, Transform parent, Vector2 size)
     {
-        var card = UiFactory.CreatePanel(name, parent, size, HudArt.Card);
-        card.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
-        var shadow = UiFactory.CreateImage("Shadow", card.Transform, size + new Vector2(28f), SpriteArt.PanelShadow(28, 14), HudArt.CardShadow);
-        shadow.PointerTarget = false;
-        shadow.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -8f), size + new Vector2(28f));
-        shadow.Transform.MoveToFirstSibling();
+        var card = UiFactory.CreateRect(name, parent, size);
+        card.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+        QuestPopupTemplates.Backing(card.Transform, size);
         return card;
     }
 

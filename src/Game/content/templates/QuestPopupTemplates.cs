@@ -109,17 +109,25 @@ public static class QuestPopupTemplates
         return (card.Owner, claim, hint, view);
     }
 
-    // A paper card with a soft shadow, anchored to the top right corner.
-    private static Image Card(string name, Transform hudRoot, Vector2 size)
+    // A paper card with a soft shadow beneath it, anchored to the top right corner. The returned object holds the
+    // shadow, then the paper, then whatever is added to it, so the shadow is drawn first.
+    private static RectTransform Card(string name, Transform hudRoot, Vector2 size)
     {
-        var card = UiFactory.CreatePanel(name, hudRoot, size, HudArt.Card);
-        card.RectTransform.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-Margin, -Margin), size);
-        card.PointerTarget = true;
-        var shadow = UiFactory.CreateImage("Shadow", card.Transform, size + new Vector2(24f), SpriteArt.PanelShadow(28, 12), HudArt.CardShadow);
-        shadow.PointerTarget = false;
-        shadow.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -6f), size + new Vector2(24f));
-        shadow.Transform.MoveToFirstSibling();
+        var card = UiFactory.CreateRect(name, hudRoot, size);
+        card.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-Margin, -Margin), size);
+        Backing(card.Transform, size);
         return card;
+    }
+
+    /// <summary>The shadow and the paper of a card, stretched over <paramref name="card"/>; the paper takes the taps.</summary>
+    internal static void Backing(Transform card, Vector2 size)
+    {
+        var shadow = UiFactory.CreateImage("Shadow", card, size + new Vector2(24f), SpriteArt.PanelShadow(28, 12), HudArt.CardShadow);
+        shadow.PointerTarget = false;
+        shadow.RectTransform.Stretch(-12f, -18f, -12f, -6f);
+        var paper = UiFactory.CreatePanel("Paper", card, size, HudArt.Card);
+        paper.RectTransform.Stretch();
+        paper.PointerTarget = true;
     }
 
     internal static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, Color color, TextAlign align, Vector2? pivot = null)
