@@ -17,6 +17,8 @@ public sealed partial class GameUIController
         if (targetTransform == null || !arrowPointerTemplate || PoolSystem.instance == null) return;
         var camera = Ui.System.ActiveCamera;
         if (camera == null) return;
+        // A pointer that parked itself earlier in this frame is not held against its target.
+        ForgetReturnedPointers();
         int tracked = IndexOfPointer(targetTransform);
         var p = camera.WorldToScreenPoint(targetTransform.Position);
         if (EdgePlacement.IsOnScreen(p, Runtime.Current.Input.ScreenSize))
@@ -47,7 +49,9 @@ public sealed partial class GameUIController
         for (int i = arrowPointers.Count - 1; i >= 0; i--)
         {
             var pointer = arrowPointers[i];
-            if (!pointer || !pointer.Owner.ActiveSelf || pointer.GetTargetTransform() == null) arrowPointers.RemoveAt(i);
+            // One whose target just went parks itself in its own late step, before or after this one.
+            bool gone = !pointer || !pointer.Owner.ActiveSelf || !pointer.IsTargetExisting() || !pointer.GetTargetTransform()!.Owner.ActiveInHierarchy;
+            if (gone) arrowPointers.RemoveAt(i);
         }
     }
 }
