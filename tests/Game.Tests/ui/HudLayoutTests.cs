@@ -28,6 +28,21 @@ public class HudLayoutTests
         AssertClear(f, width, height, "reward", Rect(f.Hud.questRewardPopup!), f.Hud.rewardFinger.fingerImage!.RectTransform);
     }
 
+    [Fact]
+    public void A_resized_window_keeps_every_element_in_its_corner()
+    {
+        using var f = new HudFixture(2560, 1080);
+        f.Hud.OnResourceAmountChanged(DropType.Wood, 12);
+        f.Hud.ShowQuestInfo(HudFixture.Quest(), 4);
+        f.G.Frame();
+        foreach (var (w, h) in new[] { (1024, 768), (1280, 720), (1920, 1080) })
+        {
+            f.Input.SetScreenSize(w, h);
+            f.G.Frame();
+            AssertClear(f, w, h, $"resized to {w}x{h}", f.Hud.questPopup!.RectTransform());
+        }
+    }
+
     private static void AssertClear(HudFixture f, int width, int height, string when, params RectTransform[] popup)
     {
         var hud = f.Hud;

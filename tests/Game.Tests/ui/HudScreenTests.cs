@@ -199,4 +199,22 @@ public class HudScreenTests
         Assert.False(f.Hud.victoryScreen.ActiveSelf);
         Assert.True(f.Hud.inputsHolder.ActiveSelf);
     }
+
+    [Fact]
+    public void Rate_us_and_the_cheat_menu_ring_button_open_their_closed_screens_and_are_quiet_without_them()
+    {
+        using var f = new HudFixture();
+        f.Hud.ShowRateUs();
+        f.Hud.Cheat_OpenFortuneRingClicked();
+        var rate = new SceneObject("RateUs").AddComponent<RateUsScreen>();
+        var ring = new SceneObject("FortuneRing").AddComponent<Vorlic.UI.FortuneRing>();
+        rate.Owner.SetActive(false);
+        ring.Owner.SetActive(false);
+        f.Hud.ShowRateUs();
+        Assert.True(rate.Owner.ActiveSelf);
+        f.Hud.OnCheatButtonClicked();
+        f.Click(f.Hud.cheatMenu!.Transform.FindDeep("FortuneRing")!.Owner.GetComponent<RectTransform>()!);
+        Assert.True(ring.Owner.ActiveSelf);
+        Assert.False(f.Hud.CheatMenuShown);
+    }
 }
