@@ -14,8 +14,13 @@ public class FingerFirstAppearance : Behaviour
 
     public Image? fingerImage;
     public float firstTimeShowDelay = 2f;
+    /// <summary>How far the finger bobs towards what it points at, in canvas units, and how fast.</summary>
+    public float bobHeight = 10f;
+    public float bobSpeed = 5f;
 
     [NonSerialized] private bool wasShown;
+    [NonSerialized] private RectTransform? rect;
+    [NonSerialized] private System.Numerics.Vector2 restingPosition;
 
     public bool WasShown => wasShown;
     public bool IsFingerVisible => fingerImage != null && fingerImage.Enabled && fingerImage.Owner.ActiveInHierarchy;
@@ -24,10 +29,14 @@ public class FingerFirstAppearance : Behaviour
     {
         if (fingerImage) fingerImage!.Enabled = false;
         wasShown = Settings.GetInt(ShowRewardFingerPointerFirstTimeKey, 0) != 0;
+        rect = Owner.GetComponent<RectTransform>();
+        if (rect != null) restingPosition = rect.AnchoredPosition;
     }
 
     protected override void OnFrame()
     {
+        if (IsFingerVisible && rect != null)
+            rect.AnchoredPosition = restingPosition + new System.Numerics.Vector2(0f, bobHeight * MathF.Abs(MathF.Sin(GameTime.Now * bobSpeed)));
         if (wasShown || firstTimeShowDelay <= 0f) return;
         firstTimeShowDelay -= GameTime.FrameTime;
         if (firstTimeShowDelay > 0f || !fingerImage) return;

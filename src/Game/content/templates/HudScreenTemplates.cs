@@ -131,6 +131,11 @@ public static class HudScreenTemplates
         var field = UiFactory.CreateInputField("CheatConsole", root, new Vector2(520f, 96f), ConsoleHint, 44f);
         field.RectTransform.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, 160f), new Vector2(520f, 96f));
         field.MaxLength = 32;
+        // The field's hint goes while it has the keys, so the question also stands above it.
+        var title = UiFactory.CreateText("Title", field.Transform, new Vector2(520f, 56f), ConsoleHint, 40f, Color.White);
+        title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(520f, 56f));
+        title.Shadow = true;
+        title.Wrap = false;
         field.Owner.SetActive(false);
         s.Console = field;
     }
