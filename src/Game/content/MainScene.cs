@@ -1,7 +1,6 @@
 // The main scene: the game's systems, created once and kept while level scenes load beside it.
 using Vorlic.Content.Art;
 using Vorlic.Content.Data;
-using Vorlic.Content.Provisional;
 using Vorlic.Content.Templates;
 using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Common;
@@ -55,8 +54,9 @@ public static class MainScene
         new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         yield return 0.3f;
 
-        // A provisional stand-in for the HUD, until its own work replaces it.
-        var hud = new SceneObject("HUD").AddComponent<ProvisionalHud>(h => h.buildOnCanvas = (root, loading) => DialogTemplates.Window(root, loading));
+        // The HUD, with the dialog window on its canvas just beneath the loading screen.
+        var hud = HudTemplates.Build();
+        DialogTemplates.Window(hud.Transform, hud.loadingScreen!);
         new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
         BuildTutorial(data);
         BuildingUiTemplates.MovePanel();
@@ -66,7 +66,6 @@ public static class MainScene
         foreach (var level in levels) game.levelsList.Add(level.Name);
         var loot = new LootTemplates(data, Ui.System.Icons);
         new SceneObject("DropManager").AddComponent<DropManager>(d => d.worldLootInfos.AddRange(loot.WorldLootInfos(data)));
-        hud.iconOf = loot.IconOf;
         game.lootFloatingTextTemplate = LabelTemplates.GainLabel();
         new SceneObject("AnalyticsManager").AddComponent<AnalyticsManager>();
         BuildSound(data);

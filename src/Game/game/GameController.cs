@@ -168,17 +168,21 @@ public sealed partial class GameController : Behaviour, IGameController
 
     public void AddSoftCurrency(int amount)
     {
-        playerSaves.softCurrencyAmount += amount;
+        playerSaves.softCurrencyAmount = SaturatingAdd(playerSaves.softCurrencyAmount, amount);
         SavePlayerSaves();
         if (uiController.IsPresent()) uiController.OnSoftCurrencyAmountChanged();
     }
 
     public void AddHardCurrency(int amount)
     {
-        playerSaves.hardCurrencyAmount += amount;
+        playerSaves.hardCurrencyAmount = SaturatingAdd(playerSaves.hardCurrencyAmount, amount);
         SavePlayerSaves();
         if (uiController.IsPresent()) uiController.OnHardCurrencyAmountChanged();
     }
+
+    // A wallet stops at the largest amount an int holds rather than wrapping round to a debt (the debug menu's
+    // +10000 pressed often enough would otherwise do just that).
+    private static int SaturatingAdd(int balance, int amount) => (int)Math.Clamp((long)balance + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Takes the amount only when the balance covers it; otherwise nothing happens.</summary>
     public void WithdrawSoftCurrency(int amount)

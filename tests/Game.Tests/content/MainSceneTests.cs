@@ -14,7 +14,8 @@ public class MainSceneTests
         [Inject] private IPauseManager? pause = null;
         [Inject] private AnalyticsManager? analytics = null;
         [Inject] private ISoundManager? sound = null;
-        public object?[] Seen => new object?[] { game, pause, analytics, sound };
+        [Inject] private Vorlic.Content_dev.Scripts.UI.IGameUIController? hud = null;
+        public object?[] Seen => new object?[] { game, pause, analytics, sound, hud };
     }
 
     [Fact]
@@ -37,5 +38,9 @@ public class MainSceneTests
         Assert.Equal(MainScene.Name, g.Runtime.Scenes.Active.Name);
         Assert.True(SavedRecords.TryLoad<PlayerSaves>(SaveKeys.PlayerSaves, out var saved));
         Assert.Equal(0, saved.currentLevelNumber);
+        // The HUD is the game's own, with the dialog window on its canvas beneath the loading screen.
+        var hud = Scenes.FindFirst<Vorlic.Content_dev.Scripts.UI.GameUIController>()!;
+        Assert.NotNull(hud.Transform.Find("DialogWindow"));
+        Assert.True(hud.Transform.Find("DialogWindow")!.SiblingIndex < hud.loadingScreen!.Transform.SiblingIndex);
     }
 }

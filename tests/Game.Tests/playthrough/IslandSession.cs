@@ -1,7 +1,7 @@
 // The real game on the real island from a fresh save, driven through the keys the on-screen stick reads.
 using System.Numerics;
 using Vorlic.Content;
-using Vorlic.Content.Provisional;
+using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
@@ -15,7 +15,7 @@ public sealed class IslandSession : IDisposable
     public readonly GameRuntime G;
     public PlayerController Player { get; private set; } = null!;
     public GameController Game { get; private set; } = null!;
-    public ProvisionalHud Hud { get; private set; } = null!;
+    public GameUIController Hud { get; private set; } = null!;
     public DropManager Drops { get; private set; } = null!;
 
     /// <param name="saved">What the store holds before the game starts (a returning player's save), key by key.</param>
@@ -45,10 +45,10 @@ public sealed class IslandSession : IDisposable
         MainScene.DefineAll(G.Runtime.Scenes);
         G.Runtime.Scenes.LoadNow(MainScene.Name);
         Game = Scenes.FindFirst<GameController>()!;
-        Hud = Scenes.FindFirst<ProvisionalHud>()!;
+        Hud = Scenes.FindFirst<GameUIController>()!;
         Drops = Scenes.FindFirst<DropManager>()!;
         // Loaded, initialised and handed to the player: the loading card is gone and the stick reads.
-        Assert.True(G.Host.RunUntil(() => Game.GetPlayerController() is { InputsActive: true } && !Hud.GetJoystick().Hidden, 600),
+        Assert.True(G.Host.RunUntil(() => Game.GetPlayerController() is { InputsActive: true } && !Hud.GetJoystick()!.Hidden, 600),
             "the island never finished loading");
         Player = Game.GetPlayerController()!;
     }

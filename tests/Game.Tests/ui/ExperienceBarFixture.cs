@@ -1,6 +1,6 @@
-// A main scene with the stand-in HUD and its experience bar on a 1920x1080 screen, the pool and a recording sound
+// A main scene with the HUD and its experience bar on a 1920x1080 screen, the pool and a recording sound
 // manager; no camera, so arrows burst from the middle of the screen, where the game camera keeps the player.
-using Vorlic.Content.Provisional;
+using Vorlic.Content.Templates;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.UI;
@@ -15,7 +15,7 @@ public sealed class ExperienceBarFixture : IDisposable
 
     public readonly GameRuntime G = new(new RuntimeOptions { ScreenWidth = 1920, ScreenHeight = 1080 });
     public readonly Journal J = new();
-    public ProvisionalHud Hud = null!;
+    public GameUIController Hud = null!;
     public PoolSystem Pool = null!;
 
     public ExperienceBarFixture()
@@ -29,7 +29,7 @@ public sealed class ExperienceBarFixture : IDisposable
         new SceneObject("SystemsManager").AddComponent<SystemsManager>();
         Pool = new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         new SceneObject("Sound").AddComponent<RecordingSound>(s => s.Journal = J);
-        Hud = new SceneObject("HUD").AddComponent<ProvisionalHud>();
+        Hud = HudTemplates.Build();
         yield return 1f;
     }
 
