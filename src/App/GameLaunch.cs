@@ -19,9 +19,16 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
     /// <summary>A running game with its start scene loaded; throws <see cref="LaunchFailure"/> when it cannot start.</summary>
     public Runtime Launch()
     {
-        var runtime = new Runtime(new RuntimeOptions { SettingsBackend = new FileSettingsBackend(dataDir) });
+        var sampleSave = SceneCatalog.SaveOf(SceneName);
+        var runtime = new Runtime(new RuntimeOptions { SettingsBackend = sampleSave == null ? new FileSettingsBackend(dataDir) : new MemorySettingsBackend() });
         try
         {
+            if (sampleSave != null)
+            {
+                // A sample that brings its own save plays on it in memory: the data folder's progress is never touched.
+                foreach (var (key, value) in sampleSave) runtime.Settings.SetString(key, value);
+                Log.Info($"the scene \"{SceneName}\" plays on a save of its own, kept in memory");
+            }
             runtime.Platform = runtime.Own(PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings)));
             try { catalog.DefineAll(runtime.Scenes); }
             catch (Vorlic.Content.Data.GameDataException e) { throw new LaunchFailure($"bad data asset: {e.Message}", e); }

@@ -18,6 +18,7 @@ public static class Program
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
+            if (SceneCatalog.Listing() is string scenes) Console.Write(scenes);
             return 0;
         }
         if (options.Autoplay != null && Autoplay.Driver == null)

@@ -1,10 +1,11 @@
-// The demo's screen drawing: the title over the sky and an icon card of a tree rendered from its template.
+// The demo's screen drawing: the title over the sky and an icon card of a birch rendered from its template.
 using System.Numerics;
+using Vorlic.Content.Art;
 using Vorlic.Engine;
 using Vorlic.Engine.Raylib;
 using static Raylib_cs.Raylib;
 
-namespace Vorlic.App.Demo;
+namespace Vorlic.Samples.Lit;
 
 internal sealed class DemoTitlePass : IRenderPass
 {
@@ -27,7 +28,7 @@ internal sealed class DemoTitlePass : IRenderPass
         TextRenderer.Draw("a small island, drawn low-poly", top - new Vector2(0, size * 1.05f), MathF.Round(24 * scale),
             new Color(1f, 1f, 1f, 0.9f), 0f, new Vector2(0.5f, 1f));
 
-        // An inventory-style card: the icon of a tree template.
+        // An inventory-style card: the icon of a birch template.
         treeTemplate ??= MakeTreeTemplate();
         float card = MathF.Round(104 * scale);
         var corner = new Vector2(24 * scale, 24 * scale);
@@ -43,8 +44,8 @@ internal sealed class DemoTitlePass : IRenderPass
 
     private static SceneObject MakeTreeTemplate()
     {
-        var t = SceneObject.CreateTemplate("tree icon");
-        MeshRenderer.Add(t, DemoArt.Tree, new Material(Color.White, "tree"));
+        var t = SceneObject.CreateTemplate("birch icon");
+        MeshRenderer.Add(t, SourceArt.BirchLooks[0], SampleArt.VertexColours());
         return t;
     }
 }

@@ -2,7 +2,7 @@
 using System.Numerics;
 using Vorlic.Engine;
 
-namespace Vorlic.App.Demo;
+namespace Vorlic.Samples.Lit;
 
 public sealed class DemoBobber : Behaviour
 {

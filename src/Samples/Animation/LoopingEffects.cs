@@ -1,30 +1,13 @@
-// The demo's particle effects: wood chips, dust puffs, a campfire with its smoke, and rising sparkles.
+// The effects a sample needs that the game has none of: a step's dust puff, a campfire with its smoke, rising sparkles.
 using System.Numerics;
+using Vorlic.Content.Art;
 using Vorlic.Engine;
 
-namespace Vorlic.App.AnimDemo;
+namespace Vorlic.Samples.Animation;
 
-internal static class DemoEffects
+/// <summary>The game's own effects are one-shot bursts (see EffectsArt); these loop or emit on demand.</summary>
+internal static class LoopingEffects
 {
-    /// <summary>A spray of chips where the axe bites; emitted on each hit.</summary>
-    public static ParticleEffect Chips(SceneObject o)
-    {
-        var e = o.AddComponent<ParticleEffect>();
-        e.Looping = false;
-        e.Duration = 0f;
-        e.EmissionRate = 0f;
-        e.Lifetime = new FloatRange(0.5f, 0.9f);
-        e.Speed = new FloatRange(2.5f, 4.5f);
-        e.SpreadAngle = 55f;
-        e.StartSize = new FloatRange(0.06f, 0.12f);
-        e.SizeOverLife = new LifeCurve(1f, 1f, 0.6f);
-        e.ColorOverLife = new LifeColors(Color.FromHex("#E8C07A"), Color.FromHex("#C9924E"), Color.FromHex("#8A5A2B").WithAlpha(0f));
-        e.Gravity = 1f;
-        e.Drag = 0.4f;
-        e.Sprite = ParticleSprite.Square;
-        return e;
-    }
-
     /// <summary>A small puff at a foot; emitted on each step.</summary>
     public static ParticleEffect Dust(SceneObject o)
     {
@@ -38,7 +21,7 @@ internal static class DemoEffects
         e.EmitRadius = 0.08f;
         e.StartSize = new FloatRange(0.12f, 0.2f);
         e.SizeOverLife = new LifeCurve(0.6f, 1.4f, 2f);
-        e.ColorOverLife = new LifeColors(Color.FromHex("#C8B48Ccc"), Color.FromHex("#C8B48C88"), Color.FromHex("#C8B48C00"));
+        e.ColorOverLife = new LifeColors(Palette.Dirt.WithAlpha(0.8f), Palette.Dirt.WithAlpha(0.53f), Palette.Dirt.WithAlpha(0f));
         e.Drag = 2f;
         return e;
     }
@@ -88,7 +71,7 @@ internal static class DemoEffects
         e.EmitRadius = 0.5f;
         e.StartSize = new FloatRange(0.08f, 0.14f);
         e.SizeOverLife = new LifeCurve(0.2f, 1f, 0.1f);
-        e.ColorOverLife = new LifeColors(Color.FromHex("#FFF3B000"), Color.FromHex("#FFE066ff"), Color.FromHex("#FFC83300"));
+        e.ColorOverLife = new LifeColors(Palette.Gold.WithAlpha(0f), Color.Lerp(Palette.Gold, Color.White, 0.4f), Palette.Gold.WithAlpha(0f));
         e.Additive = true;
         return e;
     }

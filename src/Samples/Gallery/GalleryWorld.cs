@@ -1,9 +1,11 @@
-// The gallery's bit of world: a camera clearing to sand and a tiny harbour whose sign is a world-space canvas.
+// The gallery's bit of world: a camera clearing to sand and a tiny harbour (the game's house) whose sign is a world-space canvas.
 using System.Numerics;
+using Vorlic.Content.Art;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
-namespace Vorlic.App.Gallery;
+namespace Vorlic.Samples.Gallery;
 
 internal static class GalleryWorld
 {
@@ -31,10 +33,11 @@ internal static class GalleryWorld
         var spot = ViewportToWorld(cameraObject.Transform, camera.FieldOfView, 16f / 9f, viewport);
         var right = cameraObject.Transform.Right;
 
-        Place("Water", Mesh.Cylinder(1.8f, 0.08f, 24), Color.FromHex("#6FB7D3"), spot + new Vector3(0, -0.6f, 0.8f));
-        Place("Sand", Mesh.Cylinder(1.25f, 0.2f, 20), Color.FromHex("#E9D3A6"), spot + new Vector3(0, -0.52f, 1.0f));
-        Place("House", Mesh.Box(new Vector3(0.9f, 0.62f, 0.62f)), Color.FromHex("#D98E5E"), spot + new Vector3(-0.05f, -0.12f, 1.3f));
-        Place("Roof", Mesh.Cone(0.66f, 0.42f, 4), Color.FromHex("#9C4F3A"), spot + new Vector3(-0.05f, 0.4f, 1.3f), yaw: 45f);
+        Place("Water", Mesh.Cylinder(1.8f, 0.08f, 24), Color.Lerp(Palette.Water, Palette.WaterLight, 0.4f), spot + new Vector3(0, -0.6f, 0.8f));
+        Place("Sand", Mesh.Cylinder(1.25f, 0.2f, 20), Palette.Sand, spot + new Vector3(0, -0.52f, 1.0f));
+        // The game's house, at a quarter of its size.
+        var house = SampleArt.Place("House", BuildingArt.Look(BuildingType.House, 1), SampleArt.VertexColours(), spot + new Vector3(-0.05f, -0.42f, 1.3f), -90f, 0.26f);
+        house.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var sign = UiFactory.CreateWorldCanvas("Harbour sign", new Vector2(2.0f, 0.45f));
         sign.Transform.Position = spot + new Vector3(0, 0.3f, 0);
@@ -44,7 +47,7 @@ internal static class GalleryWorld
         var behind = sign.Transform.Position + right * 0.88f;
         var post = eye + (behind - eye) * 0.95f;
         // Standing on the water, tall enough to reach past the sign (nearer things look lower from up here).
-        Place("Post", Mesh.Cylinder(0.07f, 1.7f, 10), Color.FromHex("#7A5A43"), new Vector3(post.X, spot.Y - 0.55f + 0.85f, post.Z));
+        Place("Post", Mesh.Cylinder(0.07f, 1.7f, 10), Palette.PlankDark, new Vector3(post.X, spot.Y - 0.55f + 0.85f, post.Z));
         var board = UiFactory.CreatePanel("Board", sign.Transform, Vector2.Zero, GalleryStyle.Paper, 22);
         board.RectTransform.Stretch();
         var name = UiFactory.CreateText("Name", board.Transform, Vector2.Zero, "Harbour", 30, GalleryStyle.Ink);

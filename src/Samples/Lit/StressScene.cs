@@ -1,8 +1,10 @@
-// A renderer benchmark: about 600 low-poly objects (trees, rocks, crates, houses; some moving, some tinted) in view.
+// A renderer benchmark: about 600 of the game's low-poly models (birches, stones, logs, houses; some moving, some tinted) in view.
 using System.Numerics;
+using Vorlic.Content.Art;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Engine;
 
-namespace Vorlic.App.Demo;
+namespace Vorlic.Samples.Lit;
 
 public static class StressScene
 {
@@ -13,25 +15,19 @@ public static class StressScene
 
     private static IEnumerable<float> Build()
     {
-        var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cameraObject.Transform.Position = new Vector3(0f, 26f, -38f);
-        cameraObject.Transform.LookAt(new Vector3(0f, 0f, 2f));
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.FieldOfView = 55f;
-        camera.ClearColor = DemoArt.Sky;
+        SampleArt.SkyCamera(new Vector3(0f, 26f, -38f), new Vector3(0f, 0f, 2f), 55f);
 
         var sun = new SceneObject("Sun");
         sun.Transform.Forward = new Vector3(0.55f, -0.75f, 0.38f);
         sun.AddComponent<DirectionalLight>().ShadowDistance = 80f;
 
-        var ground = DemoArt.Place("Ground", Mesh.Plane(90f, 60f, 1), new Material(DemoArt.Grass, "grass"), Vector3.Zero);
+        var ground = SampleArt.Place("Ground", Mesh.Plane(90f, 60f, 1), new Material(Palette.Grass, "grass"), Vector3.Zero);
         ground.GetComponent<MeshRenderer>()!.CastShadows = false;
         yield return 0.1f;
 
-        var white = new Material(Color.White, "vertex colours");
-        var stone = new Material(DemoArt.Stone, "stone");
-        var wood = new Material(DemoArt.Wood, "wood");
-        var gold = new Material(DemoArt.Gold, "gold");
+        var white = SampleArt.VertexColours();
+        var birch = SourceArt.BirchLooks[0];
+        var house = BuildingArt.Look(BuildingType.House, 1);
         var rng = new Random(7);
         for (int row = 0; row < Rows; row++)
         {
@@ -43,17 +39,17 @@ public static class StressScene
                 int kind = rng.Next(10);
                 SceneObject o = kind switch
                 {
-                    < 5 => DemoArt.Place("Tree", DemoArt.Tree, white, p, yaw, 0.8f + (float)rng.NextDouble() * 0.5f),
-                    < 7 => DemoArt.Place("Rock", DemoArt.Rock, stone, p + new Vector3(0, 0.3f, 0), yaw, 0.8f + (float)rng.NextDouble()),
-                    < 9 => DemoArt.Place("Crate", DemoArt.Crate, wood, p + new Vector3(0, 0.35f, 0), yaw),
-                    _ => DemoArt.Place("House", DemoArt.House, white, p, yaw, 0.6f),
+                    < 5 => SampleArt.Place("Birch", birch, white, p, yaw, 0.6f + (float)rng.NextDouble() * 0.4f),
+                    < 7 => SampleArt.Place("Stones", SourceArt.StoneLooks[rng.Next(2)], white, p, yaw, 0.8f + (float)rng.NextDouble() * 0.5f),
+                    < 9 => SampleArt.Place("Log", LootArt.WoodLog, white, p, yaw, 1.8f),
+                    _ => SampleArt.Place("House", house, white, p, yaw, 0.45f),
                 };
                 // Every seventh gets a colour of its own: copies of materials must still batch.
                 if ((row * Columns + col) % 7 == 0)
-                    o.GetComponent<MeshRenderer>()!.Material.Color = Color.Lerp(Color.White, DemoArt.Gold, (float)rng.NextDouble());
+                    o.GetComponent<MeshRenderer>()!.Material.Color = Color.Lerp(Color.White, Palette.Gold, (float)rng.NextDouble());
                 if ((row * Columns + col) % 10 == 3)
                 {
-                    var gem = DemoArt.Place("Gem", DemoArt.Crystal, gold, p + new Vector3(0.9f, 1.2f, 0), 0, 0.8f);
+                    var gem = SampleArt.Place("Gem", LootArt.Gem, white, p + new Vector3(0.9f, 1.2f, 0), 0, 1.8f);
                     gem.AddComponent<DemoBobber>().Phase = col * 0.7f + row;
                 }
             }

@@ -1,23 +1,26 @@
 // Colours and small builders the UI gallery shares: titled panels, captions, chips.
 using System.Numerics;
+using Vorlic.Content.Art;
+using Vorlic.Content.Templates;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
-namespace Vorlic.App.Gallery;
+namespace Vorlic.Samples.Gallery;
 
 internal static class GalleryStyle
 {
-    public static readonly Color Sand = Color.FromHex("#EFE3CF");
-    public static readonly Color Paper = Color.FromHex("#FFF9EF");
-    public static readonly Color Ink = Color.FromHex("#3B2F2A");
-    public static readonly Color Soft = Color.FromHex("#8A7A6C");
-    public static readonly Color Line = Color.FromHex("#E3D5BF");
-    public static readonly Color Green = Color.FromHex("#5BB26A");
-    public static readonly Color Orange = Color.FromHex("#F0953F");
-    public static readonly Color Blue = Color.FromHex("#4A90C2");
-    public static readonly Color Red = Color.FromHex("#D9574F");
-    public static readonly Color Gold = Color.FromHex("#F2C14E");
-    public static readonly Color Purple = Color.FromHex("#8E6BBF");
+    // The UI's own paper and ink, and the island's palette for everything coloured.
+    public static readonly Color Paper = UiFactory.Paper;
+    public static readonly Color Ink = UiFactory.Ink;
+    public static readonly Color Line = UiFactory.Muted;
+    public static readonly Color Soft = Color.Lerp(UiFactory.Ink, UiFactory.Muted, 0.45f);
+    public static readonly Color Sand = Color.Lerp(Palette.Sand, UiFactory.Paper, 0.55f);
+    public static readonly Color Green = UiFactory.Accent;
+    public static readonly Color Orange = Palette.Orange;
+    public static readonly Color Blue = Palette.Flag;
+    public static readonly Color Red = Palette.FlagRed;
+    public static readonly Color Gold = Palette.Gold;
+    public static readonly Color Purple = ExperienceBarTemplates.Experience;
 
     /// <summary>A panel with a soft shadow, anchored at the canvas's top-left, whose children stack from the top.</summary>
     public static RectTransform Section(Transform root, string title, Vector2 topLeft, Vector2 size)

@@ -1,10 +1,11 @@
 // A scene that shows every widget of the UI toolkit, for looking at the HUD's parts side by side (`tidewood --scene ui-gallery`).
 using System.Numerics;
+using Vorlic.Content.Art;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
-using static Vorlic.App.Gallery.GalleryStyle;
+using static Vorlic.Samples.Gallery.GalleryStyle;
 
-namespace Vorlic.App.Gallery;
+namespace Vorlic.Samples.Gallery;
 
 public static class UiGalleryScene
 {
@@ -12,7 +13,7 @@ public static class UiGalleryScene
 
     public static SceneDefinition Definition { get; } = new SceneRecipe(Name, Build);
 
-    /// <summary>The template photographed for the 3D icon; the default is a crate of two boxes.</summary>
+    /// <summary>The template photographed for the 3D icon; the default is the game's chest.</summary>
     public static Func<SceneObject> IconTemplate { get; set; } = DefaultIconTemplate;
 
     private static IEnumerable<float> Build()
@@ -242,20 +243,9 @@ public static class UiGalleryScene
 
     private static SceneObject DefaultIconTemplate()
     {
-        // A crate: a body, a darker lid and two bands, as a loot template would be made.
-        var crate = SceneObject.CreateTemplate("Crate");
-        var wood = new Material(Color.FromHex("#C98F55"), "crate wood");
-        var dark = new Material(Color.FromHex("#8A5A34"), "crate trim");
-        void Part(string name, Vector3 size, Vector3 at, Material m)
-        {
-            var o = new SceneObject(name, crate);
-            o.Transform.LocalPosition = at;
-            MeshRenderer.Add(o, Mesh.Box(size), m);
-        }
-        Part("Body", new Vector3(1.2f, 0.8f, 0.9f), new Vector3(0, -0.1f, 0), wood);
-        Part("Lid", new Vector3(1.3f, 0.2f, 1.0f), new Vector3(0, 0.4f, 0), dark);
-        Part("Band", new Vector3(0.14f, 0.82f, 0.94f), new Vector3(-0.35f, -0.1f, 0), dark);
-        Part("Band", new Vector3(0.14f, 0.82f, 0.94f), new Vector3(0.35f, -0.1f, 0), dark);
-        return crate;
+        // The meadow's chest, as a loot template would be made.
+        var chest = SceneObject.CreateTemplate("Chest");
+        MeshRenderer.Add(chest, MeadowArt.Chest(), SampleArt.VertexColours());
+        return chest;
     }
 }

@@ -2,7 +2,7 @@
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
-namespace Vorlic.App.Gallery;
+namespace Vorlic.Samples.Gallery;
 
 internal sealed class GalleryReadouts : Behaviour
 {
