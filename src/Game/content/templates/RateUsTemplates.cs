@@ -44,7 +44,6 @@ public static class RateUsTemplates
             int number = i + 1;
             var key = UiFactory.CreateImage("Star" + number, stars.Transform, new Vector2(StarSize), SpriteArt.Icon(IconShape.Star, 128), PanelStyle.Sand * 0.92f);
             var filled = PanelStyle.Decoration("Filled", key.Transform, SpriteArt.Icon(IconShape.Star, 128), PanelStyle.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(StarSize));
-            PanelStyle.Decoration("Shine", filled.Transform, SpriteArt.Circle(32), new Color(1f, 1f, 1f, 0.55f), new Vector2(0.5f), new Vector2(-16f, 18f), new Vector2(18f));
             var button = key.Owner.AddComponent<Button>(b => b.TintTarget = key);
             button.Clicked.Add(() => component.OnStarClicked(number));
             component.filledStars.Add(filled.Owner);
