@@ -166,4 +166,33 @@ public class PanelScreensTests
         f.Click(f.Row("Market").buyButton!.RectTransform);
         Assert.Equal(1, f.Row("Market").buildingController!.Level);
     }
+
+    // 16:9 at two sizes, 4:3 and 21:9: every card and everything on it stays inside the window.
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1440, 1080)]
+    [InlineData(2560, 1080)]
+    public void Every_panel_fits_the_window_from_four_by_three_to_twenty_one_by_nine(int width, int height)
+    {
+        using var f = new PanelsFixture(width, height);
+        f.Game.Coins = 1000;
+        f.Building(BuildingType.Market, "Market", 1, new Step(100));
+        f.Upgrades.Open();
+        f.Settings.Open();
+        f.RateUs.Show();
+        f.Ring.Show();
+        f.G.Frame();
+        var ui = f.G.Runtime.Module<UiSystem>();
+        Span<Vector2> c = stackalloc Vector2[4];
+        foreach (var screen in new Behaviour[] { f.Upgrades, f.Settings, f.RateUs, f.Ring })
+            foreach (var rect in screen.Transform.Find("Card")!.Owner.GetComponentsInChildren<RectTransform>())
+            {
+                if (!rect.Owner.ActiveInHierarchy || rect.Owner.Name == "Shadow") continue;
+                Assert.True(ui.GetScreenCorners(rect, c));
+                foreach (var p in c)
+                    Assert.True(p.X >= -0.5f && p.Y >= -0.5f && p.X <= width + 0.5f && p.Y <= height + 0.5f,
+                        $"{screen.Owner.Name}/{rect.Owner.Name} reaches {p} on a {width}x{height} window");
+            }
+    }
 }

@@ -28,7 +28,7 @@ public sealed class PanelDirector : Behaviour
         if (step == 0)
         {
             if (mode == Mode.Upgrade) Prepare(game);
-            openAt = GameTime.RealNow + 1.2f;
+            openAt = GameTime.RealNow + 0.5f;
             step = 1;
             return;
         }

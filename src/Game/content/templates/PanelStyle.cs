@@ -53,12 +53,13 @@ public static class PanelStyle
     /// <summary>
     /// A card of <paramref name="size"/> in the middle of the screen: a soft shadow, a paper body with an outline, a
     /// header band in <paramref name="headerColor"/> with the title, and a round close key at the header's right.
-    /// Returns the card and its close button; put the contents under the card below the header.
+    /// Returns the card and its close button; put the contents under the card below the header. A tall card may
+    /// <paramref name="drop"/> below the middle to leave the HUD's top edge readable.
     /// </summary>
-    public static (RectTransform Card, Button Close) Card(Transform screen, string title, Vector2 size, Color headerColor)
+    public static (RectTransform Card, Button Close) Card(Transform screen, string title, Vector2 size, Color headerColor, float drop = 0f)
     {
         var card = UiFactory.CreateRect("Card", screen, size);
-        card.Place(new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, size);
+        card.Place(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -drop), size);
         Decoration("Shadow", card.Transform, SpriteArt.PanelShadow(40, 18), Shadow, new Vector2(0.5f), new Vector2(0f, -10f), size + new Vector2(40f));
         var body = UiFactory.CreateImage("Body", card.Transform, Vector2.Zero, SpriteArt.RoundedPanel(40, 5, 0.84f), Paper);
         body.RectTransform.Stretch();

@@ -23,15 +23,20 @@ public static class RingTemplates
 
     private static readonly Vector2 CardSize = new(1040f, 760f);
     private const float DialSize = 760f;
+    private const int DialPixels = 380;
+    // The upper half and room for the hub's lower part below the centre.
+    private const int DialPixelsHigh = DialPixels / 2 + 40;
 
     public static FortuneRing Ring()
     {
         var screen = PanelStyle.Screen("FortuneRing", PanelStyle.RingOrder);
         var (card, close) = PanelStyle.Card(screen.Transform, Title, CardSize, PanelStyle.Lilac);
 
-        // The dial's sprite is square with its centre in the middle; only its upper half is painted.
-        var dialCentre = new Vector2(0f, -120f);
-        var dial = PanelStyle.Decoration("Dial", card.Transform, DialSprite(Sectors), Color.White, new Vector2(0.5f), dialCentre, new Vector2(DialSize));
+        // The dial's picture is its upper half and the hub under the centre; the needle and labels hang on the centre.
+        var dialSize = new Vector2(DialSize, DialSize * DialPixelsHigh / DialPixels);
+        var centre = new Vector2(0.5f, (DialPixelsHigh - DialPixels * 0.5f) / DialPixelsHigh);
+        var dial = PanelStyle.Decoration("Dial", card.Transform, DialSprite(Sectors), Color.White, new Vector2(0.5f),
+            new Vector2(0f, -120f + dialSize.Y * (0.5f - centre.Y)), dialSize);
         foreach (var s in Sectors)
         {
             // A sector that starts at straight up is one wedge across the middle: one label, on top.
@@ -41,17 +46,17 @@ public static class RingTemplates
             {
                 var at = new Vector2(-MathF.Sin(mid) * side, MathF.Cos(mid)) * DialSize * 0.36f;
                 PanelStyle.Line("Sector x" + s.BonusModifier, dial.Transform, string.Format(CultureInfo.InvariantCulture, FortuneRing.ModifierFormat, s.BonusModifier),
-                    PanelStyle.BodySize, Color.White, TextAlign.MiddleCenter, new Vector2(0.5f), new Vector2(0.5f), at, new Vector2(110f, 56f)).Shadow = true;
+                    PanelStyle.BodySize, Color.White, TextAlign.MiddleCenter, centre, new Vector2(0.5f), at, new Vector2(110f, 56f)).Shadow = true;
             }
         }
 
         var needle = UiFactory.CreateRect("Needle", dial.Transform, new Vector2(40f, DialSize * 0.46f));
-        needle.Place(new Vector2(0.5f), new Vector2(0.5f, 0f), Vector2.Zero, needle.SizeOffset);
+        needle.Place(centre, new Vector2(0.5f, 0f), Vector2.Zero, needle.SizeOffset);
         var blade = UiFactory.CreateImage("Blade", needle.Transform, Vector2.Zero, NeedleSprite, PanelStyle.Ink);
         blade.PointerTarget = false;
         blade.RectTransform.Stretch();
-        PanelStyle.Decoration("Hub", dial.Transform, SpriteArt.Circle(64), PanelStyle.Ink, new Vector2(0.5f), Vector2.Zero, new Vector2(70f));
-        PanelStyle.Decoration("HubCap", dial.Transform, SpriteArt.Circle(64), PanelStyle.Gold, new Vector2(0.5f), Vector2.Zero, new Vector2(38f));
+        PanelStyle.Decoration("Hub", dial.Transform, SpriteArt.Circle(64), PanelStyle.Ink, centre, Vector2.Zero, new Vector2(70f));
+        PanelStyle.Decoration("HubCap", dial.Transform, SpriteArt.Circle(64), PanelStyle.Gold, centre, Vector2.Zero, new Vector2(38f));
 
         var pill = UiFactory.CreateImage("ModifierPill", card.Transform, new Vector2(240f, 100f), SpriteArt.Pill(100), PanelStyle.Ink);
         pill.PointerTarget = false;
@@ -100,8 +105,8 @@ public static class RingTemplates
     /// </summary>
     public static Sprite DialSprite(IReadOnlyList<FortuneRingSector> sectors)
     {
-        const int n = 380;
-        var s = new Sprite("fortune dial", n, n);
+        const int n = DialPixels;
+        var s = new Sprite("fortune dial", n, DialPixelsHigh);
         var p = new SpritePainter(s);
         float c = n * 0.5f, r = c - 2f;
         Wedge(p, c, r, -90f, 90f, PanelStyle.Wood);

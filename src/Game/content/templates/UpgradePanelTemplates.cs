@@ -8,7 +8,8 @@ using Vorlic.Engine.UI;
 namespace Vorlic.Content.Templates;
 
 /// <summary>
-/// The card is 1240 by 860 reference units: whole from a 4:3 canvas (about 1660 wide) to a 21:9 one (about 935 tall).
+/// The card is 1240 by 860 reference units: whole from a 4:3 canvas (about 1660 wide) to a 21:9 one (about 935 tall),
+/// set 36 below the middle, so at 16:9 it clears the experience bar at the top.
 /// Rows are 150 tall, so four and a half show and the half row says the list goes on; at 1280x720 a row is 100
 /// pixels and its name 29. Each row reads from the left: the kind's icon on its coloured tile, the name over the
 /// level and the experience the step gives, and at the right the green buy key with the price on a coin.
@@ -26,7 +27,7 @@ public static class UpgradePanelTemplates
     public static UpgradePanel Panel()
     {
         var screen = PanelStyle.Screen("UpgradePanel", PanelStyle.UpgradeOrder);
-        var (card, close) = PanelStyle.Card(screen.Transform, Title, CardSize, PanelStyle.Wood);
+        var (card, close) = PanelStyle.Card(screen.Transform, Title, CardSize, PanelStyle.Wood, drop: 36f);
 
         var list = UiFactory.CreateScrollList("List", card.Transform, Vector2.Zero, PanelStyle.Sand, spacing: 14f, padding: 14f);
         list.RectTransform.Stretch(28f, 28f, 28f, PanelStyle.HeaderHeight + 14f);
