@@ -10,7 +10,8 @@ namespace Vorlic.Content_dev.Scripts.UI;
 /// <summary>
 /// Open while its object is active. Opening puts it on the stack of open screens as a pausing screen that Esc
 /// closes; the pause is counted with the others, so closing it over a dialog leaves the game paused. The controls
-/// are filled from the sound manager without telling their listeners, so opening changes no volume.
+/// are filled from the sound manager without telling their listeners, so opening changes no volume. Opening it
+/// while open, or closing it while closed, hides or shows no HUD element a second time.
 /// </summary>
 public sealed class SettingsPanel : Behaviour, ISettingsPanel
 {
@@ -27,8 +28,9 @@ public sealed class SettingsPanel : Behaviour, ISettingsPanel
     public void Open()
     {
         EnsureInjected();
+        bool wasOpen = Owner.ActiveSelf;
         Owner.SetActive(true);
-        if (gameUIController.IsPresent()) gameUIController.ChangeUIElementStates(conflictingUIElements, false);
+        if (!wasOpen && gameUIController.IsPresent()) gameUIController.ChangeUIElementStates(conflictingUIElements, false);
         const ScreenFlags flags = ScreenFlags.ClosesWithEscape | ScreenFlags.BlocksShortcuts;
         if (pauseManager.IsPresent()) pauseManager.PauseGame(Owner, flags, Close);
         else OpenScreens.Current.Open(Owner, flags, Close);

@@ -70,6 +70,8 @@ public sealed class UpgradePanel : Behaviour, IUpgradePanel
                     if (building && building.Upgradable()) buildingsOnScene.Add(building);
             }
 
+        // Opened again while open (rows rebuilt), the HUD elements are already hidden: they are not hidden twice.
+        bool wasOpen = Owner.ActiveSelf;
         Owner.SetActive(true);
         if (upgradePanelItemUITemplate != null && upgradePanelHolder != null)
             foreach (var building in buildingsOnScene)
@@ -81,7 +83,7 @@ public sealed class UpgradePanel : Behaviour, IUpgradePanel
                 row.Transform.LocalScale = System.Numerics.Vector3.One;
                 initedItemUIs.Add(row);
             }
-        if (gameUIController.IsPresent()) gameUIController.ChangeUIElementStates(conflictingUIElements, false);
+        if (!wasOpen && gameUIController.IsPresent()) gameUIController.ChangeUIElementStates(conflictingUIElements, false);
 
         ShowWhyEmpty();
         if (scrollView != null) scrollView.Position = 0f;

@@ -139,6 +139,8 @@ public class UpgradePanelTests
         Assert.Equal(first.ToHashSet(), second.ToHashSet());
         Assert.All(second, r => Assert.True(r.Owner.ActiveSelf));
         Assert.All(second, r => Assert.Equal(UpgradePanelTemplates.RowTemplateName, r.GetName()));
+        // Open all along: the HUD was asked to hide its elements once.
+        Assert.Single(f.Hud.Changes);
     }
 
     // Coins spent elsewhere while the panel is up: the key turns off on the next frame, and a click that reaches the

@@ -35,6 +35,7 @@ public static class UpgradePanelTemplates
 
         var note = UiFactory.CreateText("EmptyNote", card.Transform, Vector2.Zero, "", 44f, PanelStyle.Ink);
         note.RectTransform.Stretch(110f, 60f, 110f, PanelStyle.HeaderHeight + 40f);
+        PanelStyle.Decoration("Icon", note.Transform, SpriteArt.Icon(IconShape.Home, 128), PanelStyle.Wood, new Vector2(0.5f), new Vector2(0f, 120f), new Vector2(120f));
         note.Owner.SetActive(false);
 
         return screen.AddComponent<UpgradePanel>(p =>
