@@ -3,6 +3,7 @@
 using Vorlic.Content.Templates;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.UI;
+using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
 namespace Vorlic.Game.Tests.UI;
@@ -230,5 +231,48 @@ public class UpgradePanelTests
         f.G.Frame();
         f.G.Frame();
         Assert.True(list.Offset.Y > 0f);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_buy_key_scrolls_the_list_and_buys_nothing()
+    {
+        using var f = new PanelsFixture();
+        f.Game.Coins = 1000;
+        foreach (var kind in Enum.GetValues<BuildingType>()) f.Building(kind, kind.ToString(), 1, new Step(100));
+        f.Upgrades.Open();
+        f.G.Frames(2);
+        var key = f.Row("Market").buyButton!.RectTransform;
+        Span<System.Numerics.Vector2> c = stackalloc System.Numerics.Vector2[4];
+        Assert.True(f.G.Runtime.Module<UiSystem>().GetScreenCorners(key, c));
+        var input = f.G.Runtime.Input;
+        var at = (c[0] + c[2]) * 0.5f;
+        input.SetMousePosition(at);
+        input.SetMouseButton(MouseButton.Left, true);
+        f.G.Frame();
+        for (int i = 1; i <= 10; i++)
+        {
+            input.SetMousePosition(at + new System.Numerics.Vector2(0f, 20f * i));
+            f.G.Frame();
+        }
+        input.SetMouseButton(MouseButton.Left, false);
+        f.G.Frames(2);
+
+        Assert.True(f.Upgrades.scrollView!.Offset.Y > 100f);
+        Assert.Empty(f.J.Matching("game."));
+    }
+
+    // The panel's own frame while open: two int reads and nothing else, so the island's frame stays at 0 B.
+    [Fact]
+    public void An_open_panel_with_a_still_wallet_allocates_nothing_per_frame()
+    {
+        using var f = new PanelsFixture();
+        f.Game.Coins = 1000;
+        f.Building(BuildingType.Market, "Market", 1, new Step(100));
+        f.Building(BuildingType.Sawmill, "Sawmill", 1, new Step(2000));
+        f.Upgrades.Open();
+        f.G.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.G.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
