@@ -12,7 +12,8 @@ namespace Vorlic.Content_dev.Scripts.Tutorial;
 
 /// <summary>
 /// Lives on the HUD's canvas and is closed (its object inactive) until a dialog is asked for. A dialog asked for
-/// while the loading screen is up waits for it to go. While open the game is paused, but frames and this
+/// while the loading screen is up waits for it to go. While open the game is paused (the window is a pausing screen
+/// on the stack of open screens, which Esc leaves alone), but frames and this
 /// component's per-frame step still run, so taps keep working at a time scale of 0.
 /// <para>
 /// A tap is read from three sources, each on its own, so one frame can count more than once: a touch that began
@@ -80,7 +81,7 @@ public sealed class DialogWindow : Behaviour
     public void CloseDialogWindow()
     {
         EnsureInjected();
-        if (pauseManager.IsPresent()) pauseManager.ResumeGame();
+        if (pauseManager.IsPresent()) pauseManager.ResumeGame(Owner);
         CleanUpBubbles();
         closeButton?.SetActive(false);
         // A closed window has nothing pending: a wait cut short by the close must not open the dialog later.
@@ -124,7 +125,9 @@ public sealed class DialogWindow : Behaviour
         replicas = holder.Replicas;
         currentReplicaIndex = 0;
         openedInFrame = GameTime.FrameCount;
-        if (pauseManager.IsPresent()) pauseManager.PauseGame();
+        // A pausing screen on the stack that Esc does not close: a dialog is answered with its own button. Settings
+        // opened over it and closed again leave the game paused for it.
+        if (pauseManager.IsPresent()) pauseManager.PauseGame(Owner, ScreenFlags.BlocksShortcuts);
         if (gameUIController.IsPresent()) gameUIController.ChangeUIElementStates(conflictingUIElements, false);
         ShowNextReplica();
     }

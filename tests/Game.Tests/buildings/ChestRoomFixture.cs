@@ -37,7 +37,7 @@ public sealed class ChestRoomFixture : IDisposable
     public readonly Journal J = new();
     public StockGame Game = null!;
     public TestPlayer Player = null!;
-    public Vorlic.Content_dev.Scripts.UI.StandInUpgradePanel Panel = null!;
+    public Vorlic.Game.Tests.UI.StandInUpgradePanel Panel = null!;
     public MoveSwitch Buildings = null!;
     public readonly FlightLog Flights = new();
     public readonly LootObject WoodTemplate = LootFixture.LootTemplate("Wood", DropType.Wood);
@@ -71,7 +71,7 @@ public sealed class ChestRoomFixture : IDisposable
         new SceneObject("Sound").AddComponent<RecordingSound>(s => s.Journal = J);
         new SceneObject("Quests").AddComponent<AreaQuests>(q => q.Journal = J);
         var panel = new SceneObject("UpgradePanel");
-        Panel = panel.AddComponent<Vorlic.Content_dev.Scripts.UI.StandInUpgradePanel>();
+        Panel = panel.AddComponent<Vorlic.Game.Tests.UI.StandInUpgradePanel>(p => p.Journal = J);
         panel.SetActive(false);
         new SceneObject("DropManager").AddComponent<DropManager>(d =>
         {

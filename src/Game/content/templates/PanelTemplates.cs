@@ -1,6 +1,4 @@
 // The HUD's panels in the main scene: the upgrade panel, settings, the rate-us screen and the fortune ring.
-using Vorlic.Engine;
-
 namespace Vorlic.Content.Templates;
 
 public static class PanelTemplates
@@ -8,6 +6,9 @@ public static class PanelTemplates
     /// <summary>Builds every panel into the main scene, each on its own canvas above the HUD, closed.</summary>
     public static void BuildAll()
     {
-        new SceneObject("UpgradePanel").AddComponent<Vorlic.Content_dev.Scripts.UI.StandInUpgradePanel>().Owner.SetActive(false);
+        UpgradePanelTemplates.Panel();
+        SettingsTemplates.Panel();
+        RateUsTemplates.Screen();
+        RingTemplates.Ring();
     }
 }
