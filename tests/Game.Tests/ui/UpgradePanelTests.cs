@@ -207,7 +207,7 @@ public class UpgradePanelTests
         f.Upgrades.Open();
         f.Upgrades.Close();
         f.Upgrades.Close(); // a quest completing with the panel already closed
-        Assert.Equal(new[] { "hide questsHolder,resourceHolder,buildingUpgrades", "show questsHolder,resourceHolder,buildingUpgrades" }, f.Hud.Changes);
+        Assert.Equal(new[] { "hide questsHolder,resourceHolder", "show questsHolder,resourceHolder" }, f.Hud.Changes);
         Assert.False(f.Upgrades.Owner.ActiveSelf);
         Assert.False(f.Screens.IsOpen(f.Upgrades.Owner));
     }

@@ -45,8 +45,9 @@ public static class UpgradePanelTemplates
             p.scrollView = list;
             p.emptyNote = note;
             // The upgrade card covers the middle of the screen: the quest card and the inventory column go while
-            // it is up; the counters stay, since the player is spending coins.
-            p.conflictingUIElements.AddRange([UIElementName.questsHolder, UIElementName.resourceHolder, UIElementName.buildingUpgrades]);
+            // it is up; the counters stay, since the player is spending coins, and so does the upgrades key, whose
+            // second press closes the panel again.
+            p.conflictingUIElements.AddRange([UIElementName.questsHolder, UIElementName.resourceHolder]);
             close.Clicked.Add(p.Close);
         });
     }
