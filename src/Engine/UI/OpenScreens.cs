@@ -115,7 +115,9 @@ public sealed class OpenScreens : RuntimeModule
 
     protected internal override void AfterInput()
     {
-        if (!Runtime.Input.WasKeyPressed(Key.Escape)) return;
+        // A pad's B is its back button.
+        var input = Runtime.Input;
+        if (!input.WasKeyPressed(Key.Escape) && !input.WasPadButtonPressed(PadButton.B)) return;
         if (Runtime.FindModule<UiSystem>()?.FocusedField != null) return;
         Back();
     }
