@@ -11,6 +11,10 @@ namespace Vorlic.Bench;
 /// Two timing modules sit just before and just after the UI module (orders 49 and 51) and bracket its pointer pass
 /// and its end of frame; the layout the renderer asks for before drawing is timed around the call itself, since the
 /// headless host never draws. The player stands idle on the island with the HUD up, the common case of a frame.
+/// Layout passes per frame count the canvases laid out again; with nothing changing on screen the target is 0.
+/// Measured on the build machine: before canvases skipped unchanged layouts the UI took 3.5 us of a 13.9 us frame
+/// (pointer pass and end of frame 2.2 us, layout before drawing 1.3 us, 2 passes per canvas per frame); after,
+/// RESULT.
 /// </summary>
 public static class UiFrameBench
 {
@@ -49,12 +53,21 @@ public static class UiFrameBench
         after.Ticks = 0;
         drawTicks = 0;
         const int frames = 1200;
+        int passesBefore = LayoutPasses(ui);
         for (int i = 0; i < frames; i++) Frame();
         double us = 1e6 / Stopwatch.Frequency / frames;
+        Measure.Report("layout_passes_per_frame", (LayoutPasses(ui) - passesBefore) / (double)frames, "passes");
         Measure.Report("ui_pass_us", after.Ticks * us, "us");
         Measure.Report("ui_draw_layout_us", drawTicks * us, "us");
         Measure.Report("ui_us_per_frame", (after.Ticks + drawTicks) * us, "us");
         Measure.Report("alloc_bytes_per_frame", Measure.AllocatedBytesPer(Frame, warmup: 300, iterations: 1200), "B");
+    }
+
+    private static int LayoutPasses(UiSystem ui)
+    {
+        int n = 0;
+        for (int i = 0; i < ui.Canvases.Count; i++) n += ui.Canvases[i].LayoutPasses;
+        return n;
     }
 
     /// <summary>Notes the time right before the UI module's turn at the moments it works in.</summary>
