@@ -147,6 +147,36 @@ public class LayoutSkipTests
     }
 
     [Fact]
+    public void A_world_canvas_following_a_moving_target_is_not_laid_out_again_but_its_widgets_still_are()
+    {
+        using var ui = new UiFixture(1280, 720);
+        var target = new SceneObject("Worker");
+        var canvas = UiFactory.CreateWorldCanvas("Bubble", new Vector2(2f, 1f), follow: target.Transform, followOffset: new Vector3(0, 2, 0));
+        var panel = UiFactory.CreatePanel("Panel", canvas.Transform, new Vector2(150, 60), Color.White);
+        UiFactory.CreateText("Amount", panel.Transform, new Vector2(150, 60), "3/5", 30, Color.Black);
+        ui.Frames(3);
+        int before = canvas.LayoutPasses;
+        for (int i = 0; i < 10; i++)
+        {
+            target.Transform.Position += new Vector3(0.1f, 0, 0);
+            canvas.FaceRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, i * 0.1f));
+            ui.Frame();
+        }
+        Assert.Equal(before, canvas.LayoutPasses);
+        Assert.Equal(new Vector3(1f, 2f, 0f), canvas.Transform.Position, new Vector3Near());
+
+        panel.Transform.LocalScale = new Vector3(2f); // straight on the transform, under the moving root
+        ui.Frame();
+        Assert.Equal(before + 1, canvas.LayoutPasses);
+    }
+
+    private sealed class Vector3Near : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-3f;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+
+    [Fact]
     public void The_check_switch_names_a_widget_a_skipped_layout_left_stale()
     {
         using var hud = new Hud();
