@@ -11,6 +11,14 @@ namespace Vorlic.Bench;
 /// Two timing modules sit just before and just after the UI module (orders 49 and 51) and bracket its pointer pass
 /// and its end of frame; the layout the renderer asks for before drawing is timed around the call itself, since the
 /// headless host never draws. The player stands idle on the island with the HUD up, the common case of a frame.
+/// Layout passes per frame count the canvases laid out again; with nothing changing on screen the target is 0. The
+/// figures ending in _laying_out_every_pass mark every canvas before each pass, as every frame was before canvases
+/// skipped unchanged layouts. Measured on the build machine (6 canvases, 20 graphics):
+///   before skipping: the UI took 3.5 us of a 13.9 us frame (pointer pass and end of frame 2.2 us, layout before
+///     drawing 1.3 us), 12 layout passes per frame, 0 B;
+///   after: 1.3 us of a 12 us frame (pointer pass and end of frame 1.0 us, layout before drawing 0.27 us), 0 layout
+///     passes per steady frame, 0 B. Laying everything out again costs 6 to 8 us here: passes now come in bursts
+///     (a tween, a panel opening) and reach code the JIT has not yet fully optimised (4.4 us with tiering off).
 /// </summary>
 public static class UiFrameBench
 {
@@ -38,23 +46,49 @@ public static class UiFrameBench
         Measure.Report("drawables", widgets, "drawables");
 
         long drawTicks = 0;
+        bool layOutEveryPass = false;
         void Frame()
         {
+            if (layOutEveryPass) MarkAll(ui);
             host.Step();
+            if (layOutEveryPass) MarkAll(ui);
             long t0 = Stopwatch.GetTimestamp();
             ui.PrepareForDrawing();
             drawTicks += Stopwatch.GetTimestamp() - t0;
         }
         Measure.Report("frame_us", Measure.MedianMicros(Frame, warmup: 300, samples: 1200), "us");
-        after.Ticks = 0;
-        drawTicks = 0;
         const int frames = 1200;
-        for (int i = 0; i < frames; i++) Frame();
-        double us = 1e6 / Stopwatch.Frequency / frames;
-        Measure.Report("ui_pass_us", after.Ticks * us, "us");
-        Measure.Report("ui_draw_layout_us", drawTicks * us, "us");
-        Measure.Report("ui_us_per_frame", (after.Ticks + drawTicks) * us, "us");
+        // Once as the island runs, once with every canvas marked before each pass, as every frame was before
+        // canvases skipped unchanged layouts.
+        foreach (var everyPass in new[] { false, true })
+        {
+            layOutEveryPass = everyPass;
+            string suffix = everyPass ? "_laying_out_every_pass" : "";
+            for (int i = 0; i < 60; i++) Frame();
+            after.Ticks = 0;
+            drawTicks = 0;
+            int passesBefore = LayoutPasses(ui);
+            for (int i = 0; i < frames; i++) Frame();
+            double us = 1e6 / Stopwatch.Frequency / frames;
+            Measure.Report("layout_passes_per_frame" + suffix, (LayoutPasses(ui) - passesBefore) / (double)frames, "passes");
+            Measure.Report("ui_pass_us" + suffix, after.Ticks * us, "us");
+            Measure.Report("ui_draw_layout_us" + suffix, drawTicks * us, "us");
+            Measure.Report("ui_us_per_frame" + suffix, (after.Ticks + drawTicks) * us, "us");
+        }
+        layOutEveryPass = false;
         Measure.Report("alloc_bytes_per_frame", Measure.AllocatedBytesPer(Frame, warmup: 300, iterations: 1200), "B");
+    }
+
+    private static void MarkAll(UiSystem ui)
+    {
+        for (int i = 0; i < ui.Canvases.Count; i++) ui.Canvases[i].MarkLayoutDirty();
+    }
+
+    private static int LayoutPasses(UiSystem ui)
+    {
+        int n = 0;
+        for (int i = 0; i < ui.Canvases.Count; i++) n += ui.Canvases[i].LayoutPasses;
+        return n;
     }
 
     /// <summary>Notes the time right before the UI module's turn at the moments it works in.</summary>

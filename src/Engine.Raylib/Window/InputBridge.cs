@@ -1,4 +1,4 @@
-// Copies raylib's keyboard, mouse and text input into the runtime's input state once per frame.
+// Copies raylib's keyboard, mouse, text and first game pad into the runtime's input state once per frame.
 using System.Numerics;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -12,6 +12,19 @@ namespace Vorlic.Engine.Raylib;
 internal sealed class InputBridge
 {
     private static readonly (Key Engine, KeyboardKey Raylib)[] Keys = BuildKeys();
+
+    // By position on the pad, whatever its labels say: A is the bottom face button, B the right one.
+    private static readonly (PadButton Engine, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.DPadUp, GamepadButton.LeftFaceUp), (PadButton.DPadDown, GamepadButton.LeftFaceDown),
+        (PadButton.DPadLeft, GamepadButton.LeftFaceLeft), (PadButton.DPadRight, GamepadButton.LeftFaceRight),
+    ];
+
+    private const int FirstPad = 0;
     private readonly bool[] down = new bool[128];
     private readonly bool[] tapped = new bool[128];
 
@@ -49,6 +62,8 @@ internal sealed class InputBridge
         float wheel = GetMouseWheelMove();
         if (wheel != 0) input.AddScroll(wheel);
 
+        PollPad(input);
+
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
         {
             if (c < 0x10000) input.TypeChar((char)c);
@@ -59,6 +74,25 @@ internal sealed class InputBridge
                 input.TypeChar((char)(0xDC00 + (v & 0x3FF)));
             }
         }
+    }
+
+    // The window's keys are released when it loses focus; the pad keeps reporting, so it is let go of here too.
+    private static void PollPad(InputState input)
+    {
+        if (!IsWindowFocused() || !IsGamepadAvailable(FirstPad))
+        {
+            input.ReleasePad();
+            return;
+        }
+        foreach (var (engine, button) in PadButtons)
+        {
+            bool isDown = IsGamepadButtonDown(FirstPad, button);
+            if (!isDown && IsGamepadButtonPressed(FirstPad, button)) input.SetPadButton(engine, true);
+            input.SetPadButton(engine, isDown);
+        }
+        // The device's y grows downwards; the game's grows up, away from the player.
+        var raw = new Vector2(GetGamepadAxisMovement(FirstPad, GamepadAxis.LeftX), -GetGamepadAxisMovement(FirstPad, GamepadAxis.LeftY));
+        input.SetPadLeftStick(PadStick.ApplyDeadZone(raw));
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()

@@ -5,12 +5,16 @@ namespace Vorlic.Engine;
 
 /// <summary>
 /// Built when the animator binds (enable, a new controller or override set, <see cref="Animator.Restart"/>), never per
-/// frame. Every bound transform is written each evaluation, starting from its rest pose, so a part that only the old
-/// state moved settles back instead of freezing mid-swing.
+/// frame. Every channel (position, rotation or scale of a bound transform) that some clip of the controller animates
+/// is written each evaluation, starting from its rest pose, so a part that only the old state moved settles back
+/// instead of freezing mid-swing. Channels no clip animates are never written: a badge whose clip only pulses its
+/// scale leaves the position its layout gives it alone, and a value that did not change is not written either.
 /// </summary>
 internal sealed class AnimatorRig
 {
     public Transform[] Targets = [];
+    /// <summary>Per target, the channels some clip animates (see <see cref="Channel"/>).</summary>
+    public byte[] Channels = [];
     public Vector3[] RestPosition = [], RestScale = [];
     public Quaternion[] RestRotation = [];
     public Vector3[] FromPosition = [], FromScale = [];
@@ -34,6 +38,7 @@ internal sealed class AnimatorRig
         var states = controller.States;
         var indexOf = new Dictionary<Transform, int>(ReferenceEqualityComparer.Instance);
         var targets = new List<Transform>();
+        var channels = new List<byte>();
         var clips = new AnimClip?[states.Count];
         var trackTargets = new int[states.Count][];
         var shapes = new int[states.Count];
@@ -60,7 +65,9 @@ internal sealed class AnimatorRig
                     i = targets.Count;
                     indexOf[t] = i;
                     targets.Add(t);
+                    channels.Add(0);
                 }
+                channels[i] |= Channel(clip.Tracks[k].Property);
                 map[k] = i;
             }
             trackTargets[s] = map;
@@ -89,6 +96,7 @@ internal sealed class AnimatorRig
         }
 
         Targets = targets.ToArray();
+        Channels = channels.ToArray();
         RestPosition = restPos;
         RestRotation = restRot;
         RestScale = restScale;
@@ -106,6 +114,15 @@ internal sealed class AnimatorRig
         Overrides = overrides;
         OverridesVersion = overrides?.Version ?? -1;
     }
+
+    public const byte PositionChannel = 1, RotationChannel = 2, ScaleChannel = 4;
+
+    public static byte Channel(TrackProperty p) => p switch
+    {
+        TrackProperty.Position => PositionChannel,
+        TrackProperty.Rotation => RotationChannel,
+        _ => ScaleChannel,
+    };
 
     public bool IsCurrent(AnimatorController controller, ClipOverrideSet? overrides)
     {
@@ -171,10 +188,13 @@ internal sealed class AnimatorRig
             }
             var t = Targets[i];
             if (t.IsDestroyed) continue;
-            // Writing only what changed keeps still parts from looking moved to everything that watches transforms.
-            if (t.LocalPosition != p) t.LocalPosition = p;
-            if (t.LocalRotation != r) t.LocalRotation = r;
-            if (t.LocalScale != s) t.LocalScale = s;
+            // Writing only what is animated and changed keeps still parts from looking moved to everything that
+            // watches transforms (a canvas laid out again each frame, hit tests re-inverting their matrices).
+            int ch = Channels[i];
+            if ((ch & PositionChannel) != 0 && t.LocalPosition != p) t.LocalPosition = p;
+            // Compared as the transform stores it (normalised), or a key that is not quite unit length writes every frame.
+            if ((ch & RotationChannel) != 0 && t.LocalRotation != Quaternion.Normalize(r)) t.LocalRotation = r;
+            if ((ch & ScaleChannel) != 0 && t.LocalScale != s) t.LocalScale = s;
         }
     }
 }

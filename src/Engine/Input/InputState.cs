@@ -64,8 +64,16 @@ public sealed class InputState
         if (down) padTapped[(int)b] = true;
     }
 
-    /// <summary>The first pad's left stick, each axis in −1..1 with y up (pushed away from the player), dead zone applied.</summary>
-    public void SetPadLeftStick(Vector2 value) => padStickRaw = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+    /// <summary>
+    /// The first pad's left stick with y up (pushed away from the player), dead zone applied (see
+    /// <see cref="PadStick"/>). A reading longer than 1 is shortened to 1 along its direction; a broken one reads 0.
+    /// </summary>
+    public void SetPadLeftStick(Vector2 value)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) value = Vector2.Zero;
+        float length = value.Length();
+        padStickRaw = length > 1f ? value / length : value;
+    }
 
     /// <summary>Pixels from the lower-left corner, y up.</summary>
     public void SetMousePosition(Vector2 position) => mouseRaw = position;
@@ -91,6 +99,13 @@ public sealed class InputState
         Array.Clear(padRaw);
         padStickRaw = Vector2.Zero;
         touchesRaw.Clear();
+    }
+
+    /// <summary>Releases the pad's buttons and centres its stick (the pad was unplugged, or the window lost focus).</summary>
+    public void ReleasePad()
+    {
+        Array.Clear(padRaw);
+        padStickRaw = Vector2.Zero;
     }
 
     internal void BeginFrame()
@@ -171,6 +186,7 @@ public static class Input
     public static bool WasButtonReleased(MouseButton b) => S.WasButtonReleased(b);
     public static bool IsPadButtonDown(PadButton b) => S.IsPadButtonDown(b);
     public static bool WasPadButtonPressed(PadButton b) => S.WasPadButtonPressed(b);
+    public static bool WasPadButtonReleased(PadButton b) => S.WasPadButtonReleased(b);
     public static Vector2 PadLeftStick => S.PadLeftStick;
     public static Vector2 MousePosition => S.MousePosition;
     public static float Scroll => S.Scroll;

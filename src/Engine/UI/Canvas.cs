@@ -21,27 +21,57 @@ public sealed class Canvas : Behaviour
 {
     private CanvasMode mode = CanvasMode.Screen;
     private Vector2 worldSizeUnits = new(200f, 100f);
+    private Vector2 referenceResolution = new(1920f, 1080f);
+    private float heightMatch = 0.5f, unitsPerWorldUnit = 100f;
+    private bool fitsWholeReference;
 
     [NonSerialized] internal readonly List<Drawable> drawList = new();
     [NonSerialized] internal readonly List<Control> controls = new();
     [NonSerialized] internal int registeredOrder;
+    [NonSerialized] internal bool layoutDirty = true;
+    [NonSerialized] private CanvasShape shape = new(), checkShape = new();
+    [NonSerialized] private Vector2 laidOutScreen;
+    [NonSerialized] private LayoutSkipCheck? skipCheck;
 
     public CanvasMode Mode
     {
         get => mode;
-        set => mode = value;
+        set { if (mode != value) { mode = value; layoutDirty = true; } }
     }
 
-    public Vector2 ReferenceResolution { get; set; } = new(1920f, 1080f);
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set { if (referenceResolution != value) { referenceResolution = value; layoutDirty = true; } }
+    }
 
     /// <summary>0 scales by width alone, 1 by height alone; values between blend them geometrically.</summary>
-    public float HeightMatch { get; set; } = 0.5f;
+    public float HeightMatch
+    {
+        get => heightMatch;
+        set { if (heightMatch != value) { heightMatch = value; layoutDirty = true; } }
+    }
+
+    /// <summary>
+    /// On, a screen canvas scales by the smaller of width and height against the reference, so the whole reference
+    /// rectangle always fits the screen (on 4:3 a 16:9 layout gains room above and below, and corner elements never
+    /// meet); <see cref="HeightMatch"/> is then not used. Off by default.
+    /// </summary>
+    public bool FitsWholeReference
+    {
+        get => fitsWholeReference;
+        set { if (fitsWholeReference != value) { fitsWholeReference = value; layoutDirty = true; } }
+    }
 
     /// <summary>Screen canvases draw in ascending order; the highest one gets the pointer first.</summary>
     public int SortOrder { get; set; }
 
     /// <summary>Canvas units in one world unit (a world canvas only).</summary>
-    public float UnitsPerWorldUnit { get; set; } = 100f;
+    public float UnitsPerWorldUnit
+    {
+        get => unitsPerWorldUnit;
+        set { if (unitsPerWorldUnit != value) { unitsPerWorldUnit = value; layoutDirty = true; } }
+    }
 
     /// <summary>A world canvas placed at this transform's position plus <see cref="FollowOffset"/> every frame.</summary>
     public Transform? Follow { get; set; }
@@ -50,6 +80,12 @@ public sealed class Canvas : Behaviour
     /// <summary>A world canvas turns to face the camera (its right and up are the camera's).</summary>
     public bool FacesCamera { get; set; } = true;
 
+    /// <summary>Layout passes this canvas has run: a canvas whose widgets did not change is not laid out again.</summary>
+    public int LayoutPasses { get; private set; }
+
+    /// <summary>Lays this canvas out again at the next pass (for code that changes what layout reads some other way).</summary>
+    public void MarkLayoutDirty() => layoutDirty = true;
+
     /// <summary>Screen pixels per canvas unit on a screen canvas, as of the last layout.</summary>
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -57,7 +93,13 @@ public sealed class Canvas : Behaviour
     public Vector2 WorldSize
     {
         get => worldSizeUnits / UnitsPerWorldUnit;
-        set => worldSizeUnits = value * UnitsPerWorldUnit;
+        set
+        {
+            var units = value * UnitsPerWorldUnit;
+            if (worldSizeUnits == units) return;
+            worldSizeUnits = units;
+            layoutDirty = true;
+        }
     }
 
     public RectTransform RectTransform => Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
@@ -69,13 +111,19 @@ public sealed class Canvas : Behaviour
 
     protected internal override void OnCreate() => RectTransform.drivingCanvas = this;
 
-    protected internal override void OnEnabled() => Runtime.Current.Module<UiSystem>().Register(this);
+    protected internal override void OnEnabled()
+    {
+        layoutDirty = true;
+        Runtime.Current.Module<UiSystem>().Register(this);
+    }
 
     protected internal override void OnDisabled()
     {
         Runtime.CurrentOrNull?.FindModule<UiSystem>()?.Unregister(this);
         drawList.Clear();
         controls.Clear();
+        shape.Clear(false);
+        layoutDirty = true;
     }
 
     /// <summary>The scale a screen canvas takes on a screen of the given size.</summary>
@@ -86,13 +134,27 @@ public sealed class Canvas : Behaviour
         return MathF.Pow(2f, logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>The scale at which the whole reference rectangle fits the screen (see <see cref="FitsWholeReference"/>).</summary>
+    public static float ComputeFitScale(Vector2 screen, Vector2 reference)
+    {
+        if (reference.X <= 0 || reference.Y <= 0 || screen.X <= 0 || screen.Y <= 0) return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
+    // The screen a screen canvas is laid out for; world canvases do not depend on it.
+    private Vector2 CurrentScreen()
+    {
+        if (mode != CanvasMode.Screen) return Vector2.Zero;
+        var input = (Owner.Scene?.runtime ?? Runtime.CurrentOrNull)?.Input;
+        return input != null ? new Vector2(input.ScreenWidth, input.ScreenHeight) : ReferenceResolution;
+    }
+
     internal void DriveRoot(RectTransform root)
     {
         if (mode == CanvasMode.Screen)
         {
-            var input = (Owner.Scene?.runtime ?? Runtime.CurrentOrNull)?.Input;
-            var screen = input != null ? new Vector2(input.ScreenWidth, input.ScreenHeight) : ReferenceResolution;
-            ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, HeightMatch);
+            var screen = CurrentScreen();
+            ScaleFactor = fitsWholeReference ? ComputeFitScale(screen, ReferenceResolution) : ComputeScaleFactor(screen, ReferenceResolution, HeightMatch);
             root.Pivot = new Vector2(0.5f);
             root.SizeOffset = screen / ScaleFactor;
             root.SetRect(root.SizeOffset);
@@ -133,20 +195,62 @@ public sealed class Canvas : Behaviour
         if (Transform.Rotation != q) Transform.Rotation = q;
     }
 
-    /// <summary>Lays out every widget and lists the graphics and controls in drawing order.</summary>
+    // Measured on the idle island (bench ui-frame, 6 canvases, 20 graphics): the UI module's share of a frame fell
+    // from 3.5 us (pointer pass and end of frame 2.2, layout before drawing 1.3; 12 passes) of a 13.9 us frame to
+    // 1.3 us (1.0 and 0.27; 0 passes) of 12 us. A skipped canvas costs one loop over its CanvasShape.
+    /// <summary>
+    /// Lays out every widget and lists the graphics and controls in drawing order, unless nothing the layout reads
+    /// has changed since the last pass: no mark (see <see cref="LayoutMarks"/>), the same screen, the same hierarchy.
+    /// With <see cref="UiSystem.ChecksSkippedLayouts"/> a skipped canvas is laid out anyway and compared.
+    /// </summary>
     internal void Rebuild(UiSystem ui)
+    {
+        var screen = CurrentScreen();
+        if (!layoutDirty && screen == laidOutScreen && shape.Matches())
+        {
+            if (ui.ChecksSkippedLayouts) (skipCheck ??= new LayoutSkipCheck()).Check(this);
+            return;
+        }
+        LayoutPasses++;
+        Pass(screen, ui.ChecksSkippedLayouts);
+    }
+
+    // Lays the canvas out into a spare record of its shape and reports where it differs from what was kept.
+    internal string? PassAndCompare()
+    {
+        (shape, checkShape) = (checkShape, shape);
+        Pass(CurrentScreen(), placements: true);
+        return CanvasShape.FirstDifference(checkShape, shape);
+    }
+
+    private void Pass(Vector2 screen, bool placements)
     {
         drawList.Clear();
         controls.Clear();
-        var root = RectTransform;
-        root.Refresh();
-        Walk(root.Transform, root, root.CachedRect, 1f, true, true, default, false, isRoot: true);
+        shape.Clear(placements || mode == CanvasMode.World);
+        LayoutMarks.BeginPass();
+        try
+        {
+            var root = RectTransform;
+            root.Refresh();
+            Walk(root.Transform, root, root.CachedRect, 1f, true, true, default, false, isRoot: true);
+        }
+        finally
+        {
+            LayoutMarks.EndPass();
+        }
+        laidOutScreen = screen;
+        layoutDirty = false;
     }
 
+    // Passes come in bursts now (a tween, a panel opening) after long idle stretches; compiled fully optimised at
+    // once, a burst does not run on the JIT's first, slow version (measured: a HUD pass 4.7 us, 1.4 us like this).
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private void Walk(Transform t, RectTransform? knownRect, in UiRect parentRect, float alpha, bool blocks, bool interactable,
         UiRect clip, bool clipped, bool isRoot)
     {
         var o = t.Owner;
+        int entry = shape.Begin(t);
         if (!o.ActiveInHierarchy) return;
         var comps = o.components;
         RectTransform? rt = knownRect;
@@ -167,10 +271,13 @@ public sealed class Canvas : Behaviour
                 blocks &= g.BlocksPointer;
                 interactable &= g.Interactable;
             }
+            // A canvas nested in this one lays the same widgets out with itself as their canvas: it follows.
+            else if (!isRoot && c is Canvas nested) nested.layoutDirty = true;
         }
         if (rt == null) return; // plain objects under a canvas are not widgets
         if (!isRoot) rt.Apply(parentRect);
         layout?.Arrange(rt);
+        shape.Place(entry, rt);
 
         for (int i = 0; i < comps.Count; i++)
         {
@@ -200,7 +307,7 @@ public sealed class Canvas : Behaviour
         }
         var ch = t.children;
         var rect = rt.CachedRect;
-        int drawMark = drawList.Count, controlMark = controls.Count;
+        int drawMark = drawList.Count, controlMark = controls.Count, shapeMark = shape.Count;
         for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, clip, clipped, isRoot: false);
         // The content's size is only known once it is laid out; when that moves it (a list that shrank, a pending
         // scroll to a row), its branch is laid out again so this pass draws and hit-tests it where it now is.
@@ -208,8 +315,10 @@ public sealed class Canvas : Behaviour
         {
             drawList.RemoveRange(drawMark, drawList.Count - drawMark);
             controls.RemoveRange(controlMark, controls.Count - controlMark);
+            shape.Truncate(shapeMark);
             for (int i = 0; i < ch.Count; i++) Walk(ch[i], null, rect, alpha, blocks, interactable, clip, clipped, isRoot: false);
         }
+        shape.End(entry, ch.Count);
     }
 
     // The upright screen rectangle around a widget: world positions on a screen canvas are screen pixels.

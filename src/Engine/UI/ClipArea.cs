@@ -12,4 +12,8 @@ public sealed class ClipArea : Behaviour
     public RectTransform RectTransform => Owner.GetComponent<RectTransform>() ?? Owner.AddComponent<RectTransform>();
 
     protected internal override void OnCreate() => _ = RectTransform;
+
+    protected internal override void OnEnabled() => LayoutMarks.Mark(this);
+
+    protected internal override void OnDisabled() => LayoutMarks.Mark(this);
 }

@@ -47,8 +47,11 @@ public abstract class Control : Behaviour, IPressTarget, IReleaseTarget
 
     protected internal override void OnCreate() => _ = RectTransform;
 
+    protected internal override void OnEnabled() => LayoutMarks.Mark(this);
+
     protected internal override void OnDisabled()
     {
+        LayoutMarks.Mark(this);
         pressingPointers = 0;
         ApplyState(hovered: false);
     }

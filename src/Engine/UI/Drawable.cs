@@ -30,6 +30,11 @@ public abstract class Drawable : Behaviour
         set => color.A = value;
     }
 
+    // The draw list holds the graphics switched on; objects activated, deactivated or destroyed switch them too.
+    protected internal override void OnEnabled() => LayoutMarks.Mark(this);
+
+    protected internal override void OnDisabled() => LayoutMarks.Mark(this);
+
     /// <summary>Whether a pointer over this graphic hits it (and so stops at the UI).</summary>
     public bool PointerTarget { get; set; } = true;
 

@@ -7,7 +7,8 @@ namespace Vorlic.Engine.UI;
 /// Values are −1..1. A press (mouse or touch) that the UI did not take, inside <see cref="Zone"/> (anywhere when
 /// unset), shows the stick there; dragging moves the knob up to <see cref="Radius"/> canvas units away. With
 /// <see cref="SnapAxes"/> each value becomes its sign beyond 0.5 and 0 otherwise. A hidden, disabled or inactive
-/// stick reads zero. The keys count while no drag is held and no input field has focus.
+/// stick reads zero. The keys count while no drag is held and no input field has focus; a game pad's left stick counts
+/// while no drag is held, and steers when it is pushed further than the keys give.
 /// </summary>
 public sealed class Joystick : Behaviour
 {
@@ -101,8 +102,11 @@ public sealed class Joystick : Behaviour
                 break;
             }
         }
-        if (!IsHeld) raw = ReadKeys(ui, input);
+        if (!IsHeld) raw = Larger(ReadKeys(ui, input), input.PadLeftStick);
     }
+
+    // Keys and the pad's left stick together: whichever is pushed further steers.
+    private static Vector2 Larger(Vector2 keys, Vector2 pad) => pad.LengthSquared() > keys.LengthSquared() ? pad : keys;
 
     private Vector2 ReadKeys(UiSystem ui, InputState input)
     {

@@ -17,17 +17,33 @@ public readonly record struct Padding(float Left, float Bottom, float Right, flo
 /// </summary>
 public abstract class LinearLayout : Behaviour
 {
-    public Padding Padding { get; set; }
-    public float Spacing { get; set; }
+    private Padding padding;
+    private float spacing;
+    private LayoutAlign mainAlign = LayoutAlign.Start, crossAlign = LayoutAlign.Center;
+    private bool stretchChildren, fitContent;
+
+    public Padding Padding { get => padding; set => Set(ref padding, value); }
+    public float Spacing { get => spacing; set => Set(ref spacing, value); }
 
     /// <summary>Where the children sit along the layout's direction when they do not fill it.</summary>
-    public LayoutAlign MainAlign { get; set; } = LayoutAlign.Start;
+    public LayoutAlign MainAlign { get => mainAlign; set => Set(ref mainAlign, value); }
 
     /// <summary>Where each child sits across the layout's direction.</summary>
-    public LayoutAlign CrossAlign { get; set; } = LayoutAlign.Center;
+    public LayoutAlign CrossAlign { get => crossAlign; set => Set(ref crossAlign, value); }
 
-    public bool StretchChildren { get; set; }
-    public bool FitContent { get; set; }
+    public bool StretchChildren { get => stretchChildren; set => Set(ref stretchChildren, value); }
+    public bool FitContent { get => fitContent; set => Set(ref fitContent, value); }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        LayoutMarks.Mark(this);
+    }
+
+    protected internal override void OnEnabled() => LayoutMarks.Mark(this);
+
+    protected internal override void OnDisabled() => LayoutMarks.Mark(this);
 
     protected abstract bool IsVertical { get; }
 

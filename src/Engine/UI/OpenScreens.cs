@@ -4,7 +4,7 @@ namespace Vorlic.Engine.UI;
 /// <summary>
 /// One per runtime (<c>runtime.Module&lt;OpenScreens&gt;()</c>, or <see cref="Current"/>). A screen is a scene object
 /// opened with its <see cref="ScreenFlags"/>; it joins the top when opened and leaves wherever it stands when closed,
-/// so panels may close in any order. Esc acts on the top-most screen only: when that screen does not close with Esc
+/// so panels may close in any order. Esc (or a game pad's B, unless a text field has focus) acts on the top-most screen only: when that screen does not close with Esc
 /// (a dialog, a reward popup) Esc does nothing, rather than closing a panel hidden behind it that the player cannot
 /// see. With no screen open at all, Esc raises <see cref="BackWithNothingOpen"/>, where the game opens its settings as
 /// a pause menu. Game time is held at scale 0 while any pausing screen is open, and the scale in force before the
@@ -115,7 +115,9 @@ public sealed class OpenScreens : RuntimeModule
 
     protected internal override void AfterInput()
     {
-        if (!Runtime.Input.WasKeyPressed(Key.Escape)) return;
+        // A pad's B is its back button.
+        var input = Runtime.Input;
+        if (!input.WasKeyPressed(Key.Escape) && !input.WasPadButtonPressed(PadButton.B)) return;
         if (Runtime.FindModule<UiSystem>()?.FocusedField != null) return;
         Back();
     }

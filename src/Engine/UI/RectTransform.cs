@@ -13,29 +13,34 @@ public sealed class RectTransform : Component
     private Vector2 anchorLowerLeft = new(0.5f), anchorUpperRight = new(0.5f), pivot = new(0.5f);
     private Vector2 anchoredPosition, sizeOffset = new(100f);
     private UiRect rect = new(-50f, -50f, 100f, 100f);
+    private bool ignoreLayout;
 
     // Set by a root canvas, which drives this rectangle from the screen or its world size.
     internal Canvas? drivingCanvas;
 
     /// <summary>Layout groups leave this widget where it is.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => ignoreLayout;
+        set { if (ignoreLayout != value) { ignoreLayout = value; LayoutMarks.Mark(this); } }
+    }
 
-    public Vector2 AnchorLowerLeft { get => anchorLowerLeft; set => anchorLowerLeft = value; }
-    public Vector2 AnchorUpperRight { get => anchorUpperRight; set => anchorUpperRight = value; }
+    public Vector2 AnchorLowerLeft { get => anchorLowerLeft; set => Set(ref anchorLowerLeft, value); }
+    public Vector2 AnchorUpperRight { get => anchorUpperRight; set => Set(ref anchorUpperRight, value); }
 
     /// <summary>The point, in normalised coordinates of its own rectangle, that position, rotation and scale are about.</summary>
-    public Vector2 Pivot { get => pivot; set => pivot = value; }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
 
     /// <summary>The pivot's offset from the anchor reference point (the anchors' rectangle at the pivot's fraction).</summary>
-    public Vector2 AnchoredPosition { get => anchoredPosition; set => anchoredPosition = value; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
 
     /// <summary>How much larger than the anchors' rectangle this one is; the size itself when both anchors meet.</summary>
-    public Vector2 SizeOffset { get => sizeOffset; set => sizeOffset = value; }
+    public Vector2 SizeOffset { get => sizeOffset; set => Set(ref sizeOffset, value); }
 
     public Vector2 Size
     {
         get => Rect.Size;
-        set => sizeOffset = value - ParentSize() * (anchorUpperRight - anchorLowerLeft);
+        set => Set(ref sizeOffset, value - ParentSize() * (anchorUpperRight - anchorLowerLeft));
     }
 
     /// <summary>The rectangle in its own space, relative to the pivot.</summary>
@@ -50,8 +55,27 @@ public sealed class RectTransform : Component
     /// <summary>The upper-right corner relative to the upper-right anchor.</summary>
     public Vector2 UpperRightOffset => anchoredPosition + sizeOffset * (Vector2.One - pivot);
 
-    public Vector3 LocalScale { get => Transform.LocalScale; set => Transform.LocalScale = value; }
-    public Quaternion LocalRotation { get => Transform.LocalRotation; set => Transform.LocalRotation = value; }
+    public Vector3 LocalScale
+    {
+        get => Transform.LocalScale;
+        set
+        {
+            if (Transform.LocalScale == value) return;
+            Transform.LocalScale = value;
+            LayoutMarks.Mark(this);
+        }
+    }
+
+    public Quaternion LocalRotation
+    {
+        get => Transform.LocalRotation;
+        set
+        {
+            if (Transform.LocalRotation == Quaternion.Normalize(value)) return;
+            Transform.LocalRotation = value;
+            LayoutMarks.Mark(this);
+        }
+    }
 
     /// <summary>Rotation in the rectangle's plane, degrees counter-clockwise.</summary>
     public float LocalAngle
@@ -61,54 +85,61 @@ public sealed class RectTransform : Component
             var q = Transform.LocalRotation;
             return 2f * MathF.Atan2(q.Z, q.W) * MathUtil.Rad2Deg;
         }
-        set => Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
+        set => LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, value * MathUtil.Deg2Rad);
     }
 
     public RectTransform? Parent => Transform.Parent?.Owner.GetComponent<RectTransform>();
 
-    public int SiblingIndex { get => Transform.SiblingIndex; set => Transform.SiblingIndex = value; }
-    public void MoveToFirstSibling() => Transform.MoveToFirstSibling();
-    public void MoveToLastSibling() => Transform.MoveToLastSibling();
+    public int SiblingIndex
+    {
+        get => Transform.SiblingIndex;
+        set { Transform.SiblingIndex = value; LayoutMarks.Mark(this); }
+    }
+
+    public void MoveToFirstSibling() { Transform.MoveToFirstSibling(); LayoutMarks.Mark(this); }
+    public void MoveToLastSibling() { Transform.MoveToLastSibling(); LayoutMarks.Mark(this); }
 
     /// <summary>The nearest canvas at or above this widget.</summary>
     public Canvas? Canvas => Owner.GetComponentInParent<Canvas>();
 
     public void SetAnchors(Vector2 min, Vector2 max)
     {
-        anchorLowerLeft = min;
-        anchorUpperRight = max;
+        Set(ref anchorLowerLeft, min);
+        Set(ref anchorUpperRight, max);
     }
 
     /// <summary>Anchors both at <paramref name="anchor"/> and puts the pivot at <paramref name="position"/> from it.</summary>
     public void Place(Vector2 anchor, Vector2 pivotPoint, Vector2 position, Vector2 size)
     {
-        anchorLowerLeft = anchorUpperRight = anchor;
-        pivot = pivotPoint;
-        anchoredPosition = position;
-        sizeOffset = size;
+        Set(ref anchorLowerLeft, anchor);
+        Set(ref anchorUpperRight, anchor);
+        Set(ref pivot, pivotPoint);
+        Set(ref anchoredPosition, position);
+        Set(ref sizeOffset, size);
     }
 
     /// <summary>Fills the parent, inset by the given margins.</summary>
     public void Stretch(float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
-        anchorLowerLeft = Vector2.Zero;
-        anchorUpperRight = Vector2.One;
+        Set(ref anchorLowerLeft, Vector2.Zero);
+        Set(ref anchorUpperRight, Vector2.One);
         SetCornerOffsets(new Vector2(left, bottom), new Vector2(-right, -top));
     }
 
     /// <summary>Sets the corners relative to their anchors, keeping the anchors and pivot.</summary>
     public void SetCornerOffsets(Vector2 lowerLeft, Vector2 upperRight)
     {
-        sizeOffset = upperRight - lowerLeft;
-        anchoredPosition = lowerLeft + sizeOffset * pivot;
+        Set(ref sizeOffset, upperRight - lowerLeft);
+        Set(ref anchoredPosition, lowerLeft + sizeOffset * pivot);
     }
 
     /// <summary>Puts the rectangle at <paramref name="min"/> from the parent's lower-left corner (layout groups use this).</summary>
     public void PlaceInParent(Vector2 min, Vector2 size)
     {
-        anchorLowerLeft = anchorUpperRight = Vector2.Zero;
-        sizeOffset = size;
-        anchoredPosition = min + size * pivot;
+        Set(ref anchorLowerLeft, Vector2.Zero);
+        Set(ref anchorUpperRight, Vector2.Zero);
+        Set(ref sizeOffset, size);
+        Set(ref anchoredPosition, min + size * pivot);
     }
 
     /// <summary>Moves the pivot to a world point (a screen pixel on a screen canvas), keeping anchors.</summary>
@@ -118,11 +149,20 @@ public sealed class RectTransform : Component
         if (parent == null || drivingCanvas != null)
         {
             Transform.Position = world;
+            LayoutMarks.Mark(this);
             return;
         }
         parent.Refresh();
         var local = parent.Transform.InverseTransformPoint(world);
-        anchoredPosition = new Vector2(local.X, local.Y) - ReferencePoint(parent.rect);
+        Set(ref anchoredPosition, new Vector2(local.X, local.Y) - ReferencePoint(parent.rect));
+    }
+
+    // What the layout reads changes only when a value does: the same value written every frame marks nothing.
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        LayoutMarks.Mark(this);
     }
 
     /// <summary>Lower-left, upper-left, upper-right, lower-right, in world space.</summary>

@@ -16,6 +16,7 @@ namespace Vorlic.Engine.UI;
 public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
 {
     private RectTransform? content;
+    private bool vertical = true, horizontal;
     private Vector2 offset; // how far the content has moved: x to the left, y upwards, both 0 at rest
     private Vector2 dragStartOffset, dragStartPointer;
     [NonSerialized] private RectTransform? pendingTarget;
@@ -29,6 +30,7 @@ public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
         set
         {
             content = value;
+            LayoutMarks.Mark(this);
             if (value == null) return;
             value.Pivot = new Vector2(0f, 1f);
             value.AnchorLowerLeft = new Vector2(value.AnchorLowerLeft.X, 1f);
@@ -37,8 +39,17 @@ public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
         }
     }
 
-    public bool Vertical { get; set; } = true;
-    public bool Horizontal { get; set; }
+    public bool Vertical
+    {
+        get => vertical;
+        set { if (vertical != value) { vertical = value; LayoutMarks.Mark(this); } }
+    }
+
+    public bool Horizontal
+    {
+        get => horizontal;
+        set { if (horizontal != value) { horizontal = value; LayoutMarks.Mark(this); } }
+    }
 
     /// <summary>Content units one notch of the wheel moves.</summary>
     public float WheelStep { get; set; } = 80f;
@@ -80,6 +91,7 @@ public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
     {
         ArgumentNullException.ThrowIfNull(child);
         pendingTarget = child;
+        LayoutMarks.Mark(this);
     }
 
     public void OnWheelTurned(PointerEvent e)
@@ -113,6 +125,11 @@ public sealed class ScrollView : Behaviour, IDragTarget, IWheelTarget
         _ = RectTransform;
         if (Owner.GetComponent<ClipArea>() == null) Owner.AddComponent<ClipArea>();
     }
+
+    // The pass settles the offset and pending scrolls of the scroll views switched on.
+    protected internal override void OnEnabled() => LayoutMarks.Mark(this);
+
+    protected internal override void OnDisabled() => LayoutMarks.Mark(this);
 
     /// <summary>
     /// Called by the layout pass once the content below is laid out: brings a pending scroll to a row about and keeps

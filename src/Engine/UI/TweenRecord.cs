@@ -17,7 +17,11 @@ internal sealed class TweenRecord
 
     public bool IsGone => Target is null || Target.IsDestroyed;
 
-    /// <summary>Writes the value at fraction <paramref name="t"/> of the way (0..1, before easing).</summary>
+    /// <summary>
+    /// Writes the value at fraction <paramref name="t"/> of the way (0..1, before easing). Through the widgets' own
+    /// setters, so a running move, scale or group fade marks its canvas for layout each frame it changes something;
+    /// a graphic's alpha and an image's fill are read when drawing and mark nothing.
+    /// </summary>
     public void Apply(float t)
     {
         float k = t >= 1f ? 1f : Easing.Apply(Ease, t);

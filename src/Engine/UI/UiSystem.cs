@@ -43,6 +43,13 @@ public sealed class UiSystem : RuntimeModule
 
     public InputField? FocusedField { get; private set; }
 
+    /// <summary>
+    /// A debugging and test switch: a canvas that skips its layout (nothing marked it) is laid out anyway and compared,
+    /// and a difference is logged as an error naming the widget. Also on when the environment variable
+    /// TIDEWOOD_CHECK_LAYOUT_SKIPS is 1. Costs a full layout per canvas per pass, as before skipping existed.
+    /// </summary>
+    public bool ChecksSkippedLayouts { get; set; } = Environment.GetEnvironmentVariable("TIDEWOOD_CHECK_LAYOUT_SKIPS") == "1";
+
     /// <summary>Icons rendered from 3D templates, waiting for the backend.</summary>
     public TemplateIcons Icons { get; } = new();
 

@@ -191,6 +191,50 @@ public class JoystickTests
         Assert.True(stick.IsHeld);
     }
 
+    [Fact]
+    public void The_pad_s_left_stick_steers_when_pushed_further_than_the_keys()
+    {
+        var (ui, stick) = Setup();
+        using var _ = ui;
+        ui.Input.SetPadLeftStick(new Vector2(-0.3f, 0.4f));
+        ui.Frame();
+        Assert.Equal(new Vector2(-0.3f, 0.4f), stick.Direction);
+
+        // A held key gives length 1, more than the half-pushed pad, and a full push is no further: the key steers.
+        ui.HoldKey(Key.D, true);
+        Assert.Equal(new Vector2(1f, 0f), stick.Direction);
+        ui.Input.SetPadLeftStick(new Vector2(0f, -1f));
+        ui.Frame();
+        Assert.Equal(new Vector2(1f, 0f), stick.Direction);
+        ui.HoldKey(Key.D, false);
+        Assert.Equal(new Vector2(0f, -1f), stick.Direction);
+
+        stick.SnapAxes = true;
+        ui.Input.SetPadLeftStick(new Vector2(0.6f, -0.3f));
+        ui.Frame();
+        Assert.Equal(new Vector2(1f, 0f), stick.Direction);
+        stick.SnapAxes = false;
+
+        // A drag outranks the pad while it is held.
+        ui.Drag(new Vector2(400, 300), new Vector2(400, 550), release: false);
+        Assert.Equal(1f, stick.Vertical, 4);
+        ui.Release();
+
+        stick.Hidden = true;
+        ui.Frame();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        stick.Hidden = false;
+        stick.Owner.SetActive(false);
+        ui.Frame();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+        stick.Owner.SetActive(true);
+        ui.Frame();
+        Assert.Equal(new Vector2(0.6f, -0.3f), stick.Direction);
+        ui.Input.SetPadLeftStick(Vector2.Zero);
+        ui.Frame();
+        Assert.Equal(Vector2.Zero, stick.Direction);
+    }
+
     private sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

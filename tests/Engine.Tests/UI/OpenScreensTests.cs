@@ -137,6 +137,36 @@ public class OpenScreensTests
     }
 
     [Fact]
+    public void The_pad_s_b_goes_back_like_esc_except_into_a_focused_field()
+    {
+        using var s = new ScreensFixture();
+        s.Screen("Upgrade", Panel);
+        var console = s.Screen("Console", Panel);
+        var field = UiFactory.CreateInputField("Code", console.Transform, new Vector2(300, 60), "code");
+        field.Focus();
+        s.Ui.Input.SetPadButton(PadButton.B, true);
+        s.Ui.Frame();
+        Assert.Equal("Upgrade,Console", s.Names());
+        s.Ui.Input.SetPadButton(PadButton.B, false);
+        s.Ui.Frame();
+
+        field.Unfocus();
+        s.Ui.Input.SetPadButton(PadButton.B, true);
+        s.Ui.Frame();
+        Assert.Equal("Upgrade", s.Names());
+        s.Ui.Frame(); // held down: one press, one step back
+        Assert.Equal("Upgrade", s.Names());
+        s.Ui.Input.SetPadButton(PadButton.B, false);
+        s.Ui.Frame();
+
+        // Esc and B in the same frame are one press of back.
+        s.Ui.Input.SetPadButton(PadButton.B, true);
+        s.Ui.Input.SetKey(Key.Escape, true);
+        s.Ui.Frame();
+        Assert.Equal(("", 0), (s.Names(), s.NothingOpenCount));
+    }
+
+    [Fact]
     public void Game_time_runs_only_while_no_pausing_screen_is_open()
     {
         using var s = new ScreensFixture();

@@ -45,6 +45,36 @@ public class RectTransformTests
         Near(new Vector3(w, h, 0), root.GetWorldCorners()[2], 0.05f);
     }
 
+    [Theory]
+    // screen, the scale that fits the whole 1920x1080 reference, and whether corner panels meet without it.
+    [InlineData(1920, 1080, 1f, false)]
+    [InlineData(1024, 768, 0.53333f, true)]   // 4:3: the room grows upwards, the width stays the reference's
+    [InlineData(1280, 1024, 0.66667f, true)]  // 5:4
+    [InlineData(2560, 1080, 1f, false)]       // 21:9: the height sets the scale, the sides gain room
+    [InlineData(1080, 1920, 0.5625f, true)]   // a portrait window
+    public void A_canvas_that_fits_the_whole_reference_keeps_corner_panels_apart(int w, int h, float expected, bool meetByDefault)
+    {
+        using var ui = new UiFixture(w, h);
+        // Two 940-unit panels in the top corners leave 40 units between them on the reference.
+        var left = UiFactory.CreateRect("Coins", ui.Root, Vector2.Zero);
+        left.Place(new Vector2(0, 1), new Vector2(0, 1), Vector2.Zero, new Vector2(940, 100));
+        var right = UiFactory.CreateRect("Level", ui.Root, Vector2.Zero);
+        right.Place(new Vector2(1, 1), new Vector2(1, 1), Vector2.Zero, new Vector2(940, 100));
+        ui.Frame();
+        bool Meet() => left.GetWorldCorners()[2].X > right.GetWorldCorners()[0].X;
+        Assert.Equal(meetByDefault, Meet());
+
+        ui.Canvas.FitsWholeReference = true;
+        ui.Frame();
+        Assert.Equal(expected, ui.Canvas.ScaleFactor, 4);
+        Assert.Equal(expected, Canvas.ComputeFitScale(new Vector2(w, h), new Vector2(1920, 1080)), 4);
+        var size = ui.Canvas.RectTransform.Size;
+        Assert.True(size.X >= 1919.9f && size.Y >= 1079.9f, $"the reference does not fit in {size}");
+        Assert.True(MathF.Abs(size.X - 1920f) < 0.1f || MathF.Abs(size.Y - 1080f) < 0.1f, $"{size} is larger than it needs");
+        Assert.False(Meet());
+        Assert.Equal((size.X - 1880f) * expected, right.GetWorldCorners()[0].X - left.GetWorldCorners()[2].X, 0.05f);
+    }
+
     [Fact]
     public void Stretched_rect_follows_its_parent_and_resizing_the_screen()
     {

@@ -4,7 +4,7 @@ using Vorlic.Engine.UI;
 
 namespace Vorlic.Engine.Tests.UI;
 
-internal sealed class UiFixture : IDisposable
+public sealed class UiFixture : IDisposable
 {
     private readonly TestRuntime test;
 
@@ -12,6 +12,8 @@ internal sealed class UiFixture : IDisposable
     {
         test = new TestRuntime(new RuntimeOptions { ScreenWidth = width, ScreenHeight = height });
         Canvas = UiFactory.CreateScreenCanvas("HUD");
+        // Every UI test also proves that no canvas skipped a layout it needed.
+        Ui.ChecksSkippedLayouts = true;
     }
 
     public Runtime Runtime => test.Runtime;
