@@ -1,0 +1,32 @@
+// The chain bot on the real island: the whole chain in each mode, and the parts of it that can go wrong.
+using Vorlic.Content.Autoplay;
+using Vorlic.Content_dev.Scripts.Quests;
+using Vorlic.Engine;
+using Xunit.Abstractions;
+
+namespace Vorlic.Game.Tests.Autoplay;
+
+public class ChainBotTests(ITestOutputHelper log)
+{
+    private const int ChainFrames = 60 * 60 * 40;
+
+    [Theory]
+    [InlineData("plain")]
+    [InlineData("restarts")]
+    [InlineData("eager")]
+    public void The_bot_plays_the_whole_chain_from_a_fresh_save(string mode)
+    {
+        using var s = new BotSession(mode);
+        var exit = s.Run(ChainFrames);
+        log.WriteLine(s.Text);
+        Assert.True(exit == 0, $"exit {exit?.ToString() ?? "none"} after {s.Frames} frames:\n{s.Text}");
+        var chain = Scenes.FindFirst<QuestsManager>()!.questsChain;
+        Assert.Equal(chain.Count, s.Runtime.Settings.GetInt(QuestsManager.QuestPrefsKey));
+        // A line per quest, in chain order, and the total.
+        var lines = s.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var questLines = lines.Where(l => char.IsDigit(l[0])).ToList();
+        Assert.Equal(chain.Select(q => q.ID), questLines.Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+        Assert.StartsWith($"total  {chain.Count} quests", lines[^1]);
+        if (mode == "restarts") Assert.Equal(3 * chain.Count - 1, s.Bot.Restarts);
+    }
+}
