@@ -39,8 +39,11 @@ public sealed class ChainBot
     /// <summary>Unscaled seconds without quest progress after which the bot gives up.</summary>
     public const float StuckSeconds = 600f;
     public const float LoadSeconds = 120f;
-    /// <summary>In restarts mode a quest that counts all at once is restarted after this long instead of halfway.</summary>
-    public const float MidQuestSeconds = 20f;
+    /// <summary>
+    /// In restarts mode a quest that counts all at once is restarted this long after it started, or as soon as its
+    /// site holds a part of its price, instead of halfway.
+    /// </summary>
+    public const float MidQuestSeconds = 4f;
 
     private readonly BotWorld world = new();
     private readonly BotHands hands = new();
@@ -157,8 +160,6 @@ public sealed class ChainBot
                 report.Header();
             }
         }
-        report.Sample(world, gameDelta, realDelta);
-
         int index = world.Quests.CurrentQuestIndex;
         // A claimed reward shows as the next index (after a restart too, once the chain has read the saved one).
         if (world.RewardPending && world.Quest is { } done)
@@ -173,6 +174,7 @@ public sealed class ChainBot
             claimedIndex = pendingIndex;
             pendingIndex = -1;
         }
+        report.Sample(world, gameDelta, realDelta);
 
         if (world.ChainFinished)
         {
@@ -237,7 +239,8 @@ public sealed class ChainBot
         else if (world.QuestRunning && world.Quest is { } q)
         {
             int progress = world.Quests.CurrentQuestProgress;
-            bool midway = progress > 0 && progress < q.NeededAmount || activity.Index == index && questRun > MidQuestSeconds;
+            bool midway = progress > 0 && progress < q.NeededAmount
+                || q.NeededAmount == 1 && activity.Index == index && (questRun > MidQuestSeconds || PartlyPaid(q));
             if (midway && restartedMid.Add(index)) why = $"mid-quest at {progress}/{q.NeededAmount}";
         }
         else if (claimedIndex >= 0 && index > claimedIndex && restartedAfter.Add(claimedIndex))
@@ -248,6 +251,9 @@ public sealed class ChainBot
         report.Note($"restart {why}");
         return true;
     }
+
+    private bool PartlyPaid(QuestInfo quest) =>
+        quest.TaskType == QuestTaskType.Build && world.SiteOf(quest.NeededBuilding) is { GivenAmount: > 0 } site && site.Level == 0;
 
     private IEnumerator PlayQuest(int index, QuestInfo quest)
     {

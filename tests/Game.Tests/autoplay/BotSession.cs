@@ -20,11 +20,23 @@ public sealed class BotSession : IDisposable
     public ChainBot Bot { get; }
     public int Frames { get; private set; }
 
-    /// <param name="before">Runs on the fresh runtime before the main scene loads (a prepared save, a seed).</param>
-    public BotSession(string mode = "plain", int seed = 7, MemorySettingsBackend? store = null)
+    private readonly Func<bool>? prepare;
+    private bool prepared;
+
+    /// <param name="saved">What the store holds before the game first starts (a returning player's save), key by key.</param>
+    /// <param name="prepare">Asked before every frame until it says it is done: changes to the island as it loads.</param>
+    public BotSession(string mode = "plain", int seed = 7, IReadOnlyDictionary<string, string>? saved = null, Func<bool>? prepare = null)
     {
         this.seed = seed;
-        Store = store ?? new MemorySettingsBackend();
+        this.prepare = prepare;
+        Store = new MemorySettingsBackend();
+        if (saved != null)
+        {
+            var values = new Dictionary<string, SettingValue>();
+            foreach (var (key, value) in saved)
+                values[key] = int.TryParse(value, out var n) ? SettingValue.Of(n) : SettingValue.Of(value);
+            Store.Save(values);
+        }
         Bot = ChainBot.CreateDriver(mode, Output, () => restartAsked = true);
         G = Start(Store);
     }
@@ -40,6 +52,7 @@ public sealed class BotSession : IDisposable
     /// <summary>One frame with the bot at the controls, and the restart it may have asked for.</summary>
     public void Frame()
     {
+        if (prepare != null && !prepared) prepared = prepare();
         Bot.BeforeFrame(G.Runtime);
         G.Frame();
         Frames++;
