@@ -134,7 +134,7 @@ public sealed class BotWorld
         float bestD = float.MaxValue;
         void Consider(LootObject l)
         {
-            if (!l || !l.Owner.ActiveInHierarchy || !l.canBeGathered || l.isGathering || l.autoPickup && l.forcedPickup) return;
+            if (!l || !l.Owner.ActiveInHierarchy || !l.canBeGathered || l.isGathering) return;
             if (l.lootType != type || skip != null && skip.Contains(l)) return;
             var p = l.Transform.Position;
             if (around is { } c && Flat(p, c) > radius) return;
@@ -278,6 +278,21 @@ public sealed class BotWorld
 
     /// <summary>How far past a trigger's edge the player's middle must be for its body to be out of it.</summary>
     public const float ClearOfTrigger = -0.8f;
+
+    /// <summary>
+    /// A number that grows with what the player has done to the island: levels of buildings, cleared terrain
+    /// pieces, tools owned. Work of the eager player between quests counts as progress by it.
+    /// </summary>
+    public long WorkStamp()
+    {
+        long s = Player.ArmsInInventory.Count;
+        if (Terrain != null) s += Terrain.SavedState.terrainParts.Count * 100L;
+        if (Buildings != null)
+            foreach (var info in Buildings.buildingInfos)
+                foreach (var b in info.buildingControllers)
+                    if (b) s += b.Level * 10_000L;
+        return s;
+    }
 
     /// <summary>A number that changes whenever the player's holdings change, to tell a stand-at-it routine at work from a stalled one.</summary>
     public long HoldingsStamp()

@@ -36,7 +36,11 @@ public enum ChainBotMode
 /// </summary>
 public sealed class ChainBot
 {
-    /// <summary>Unscaled seconds without quest progress after which the bot gives up.</summary>
+    /// <summary>
+    /// Seconds without progress (a quest counted, started or claimed; a building built or raised, a terrain piece
+    /// cleared, a tool received) after which the bot gives up. Counted in unscaled frame time, which is game time
+    /// while nothing pauses the game, so a game left paused behind a screen the bot cannot close is caught too.
+    /// </summary>
     public const float StuckSeconds = 600f;
     public const float LoadSeconds = 120f;
     /// <summary>
@@ -184,7 +188,7 @@ public sealed class ChainBot
             return;
         }
 
-        long stamp = index * 1_000_003L + world.Quests.CurrentQuestProgress * 2 + (world.RewardPending ? 1 : 0);
+        long stamp = (index * 1_000_003L + world.Quests.CurrentQuestProgress * 2 + (world.RewardPending ? 1 : 0)) * 7_919L + world.WorkStamp();
         if (stamp != progressStamp)
         {
             progressStamp = stamp;
