@@ -140,7 +140,7 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         while (!done() && clock < maxSeconds && visits < 8)
         {
             visits++;
-            yield return walker.WalkTo(centre, 0.25f, () => world.PlayerInside(target) && InsideEnough(target, centre), 25f);
+            yield return walker.WalkTo(centre, 0.25f, () => world.PlayerInside(target) && InsideEnough(target, centre), 25f, target);
             hands.LetGo();
             long stamp = Stamp(target);
             float still = 0f;
@@ -159,7 +159,7 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
             away.Y = 0;
             away = away.LengthSquared() < 1e-4f ? -Vector3.UnitX : Vector3.Normalize(away);
             float reach = box != null ? MathF.Max(box.Size.X, box.Size.Z) * 0.5f * MathF.Max(MathF.Max(target.Transform.LossyScale.X, target.Transform.LossyScale.Z), 1f) + 2f : 2.5f;
-            yield return walker.WalkTo(centre + away * reach, 0.3f, () => !world.PlayerInside(target, BotWorld.ClearOfTrigger), 6f);
+            yield return walker.WalkTo(centre + away * reach, 0.3f, () => !world.PlayerInside(target, BotWorld.ClearOfTrigger), 6f, target);
             yield return Wait(0.2f);
         }
         Ok = done();

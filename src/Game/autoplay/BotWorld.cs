@@ -130,6 +130,12 @@ public sealed class BotWorld
     /// <summary>The nearest pickup of <paramref name="type"/> that lies ready to be walked over.</summary>
     public LootObject? NearestLoot(DropType type, HashSet<LootObject>? skip = null, Vector3? around = null, float radius = float.MaxValue)
     {
+        RefreshZones();
+        return NearestLoot(type, skip, around, radius, keepOut: true) ?? NearestLoot(type, skip, around, radius, keepOut: false);
+    }
+
+    private LootObject? NearestLoot(DropType type, HashSet<LootObject>? skip, Vector3? around, float radius, bool keepOut)
+    {
         LootObject? best = null;
         float bestD = float.MaxValue;
         void Consider(LootObject l)
@@ -138,6 +144,7 @@ public sealed class BotWorld
             if (l.lootType != type || skip != null && skip.Contains(l)) return;
             var p = l.Transform.Position;
             if (around is { } c && Flat(p, c) > radius) return;
+            if (keepOut && InAny(zones, p, ClearOfTrigger)) return;
             float d = Flat(p, PlayerPosition);
             if (d < bestD) { bestD = d; best = l; }
         }
@@ -147,17 +154,19 @@ public sealed class BotWorld
         return best;
     }
 
-    /// <summary>Any pickup ready to be walked over within <paramref name="radius"/> of a point.</summary>
+    /// <summary>Any pickup ready to be walked over within <paramref name="radius"/> of a point, outside the triggers that take.</summary>
     public LootObject? NearestLootAround(Vector3 around, float radius, HashSet<LootObject> skip)
     {
         LootObject? best = null;
         float bestD = float.MaxValue;
         if (Drops == null) return null;
+        RefreshZones();
         foreach (var l in Drops.lootObjects)
         {
             if (!l || !l.Owner.ActiveInHierarchy || !l.canBeGathered || l.isGathering || skip.Contains(l)) continue;
             var p = l.Transform.Position;
-            if (Flat(p, around) > radius) continue;
+            // What fell into the market's reach is left there: fetching it would trade the load away.
+            if (Flat(p, around) > radius || InAny(zones, p, ClearOfTrigger)) continue;
             float d = Flat(p, PlayerPosition);
             if (d < bestD) { bestD = d; best = l; }
         }
@@ -171,11 +180,22 @@ public sealed class BotWorld
 
     private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits)
     {
+        RefreshZones();
+        return NearestSource(fits, keepOut: true) ?? NearestSource(fits, keepOut: false);
+    }
+
+    /// <summary>
+    /// With <paramref name="keepOut"/>, sources within a stride of a trigger that takes from the player are passed
+    /// over: striking from inside the market's reach would trade the wood away as it comes.
+    /// </summary>
+    private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits, bool keepOut)
+    {
         RefreshableSource? best = null;
         float bestD = float.MaxValue;
         foreach (var s in Game.GetRefreshableSources())
         {
             if (!s || !s.Owner.ActiveInHierarchy || !s.IsActive || !fits(s) || !Player.HasTool(s.toolRequired)) continue;
+            if (keepOut && InAny(zones, s.Transform.Position, -1.6f)) continue;
             float d = Flat(s.Transform.Position, PlayerPosition);
             if (d < bestD) { bestD = d; best = s; }
         }
@@ -255,6 +275,45 @@ public sealed class BotWorld
             if (d < bestD) { bestD = d; best = t; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The triggers that take from a player who walks in: the market's counter, sites, terrain pieces, the workshop,
+    /// chests. A walk keeps out of them unless it is going there (<paramref name="except"/>), or its goal or its start
+    /// lies inside one, so gathering for one thing does not pay the gathered wood into another on the way.
+    /// </summary>
+    public void TakingZones(List<ColliderBox> zones, SceneObject? except, Vector3 from, Vector3 goal)
+    {
+        zones.Clear();
+        void Add(SceneObject o)
+        {
+            if (o == except || !o.ActiveInHierarchy || TriggerOf(o) is not { } box) return;
+            if (Inside(box, from, ClearOfTrigger) || Inside(box, goal, ClearOfTrigger)) return;
+            zones.Add(box);
+        }
+        foreach (var c in Scenes.FindAll<LootConverter>())
+            if (Built(c) is { } b) Add(b.Owner);
+        if (Buildings != null)
+            foreach (var info in Buildings.buildingInfos)
+                foreach (var b in info.buildingControllers)
+                    if (b && b.Level == 0) Add(b.Owner);
+        foreach (var t in Scenes.FindAll<TerrainPartSwap>())
+            if (t.IsActive && !t.Replaced) Add(t.Owner);
+        if (Workshop() is { } w && Built(w) is { } shop && w.RelevantArm != null) Add(shop.Owner);
+        foreach (var chest in Scenes.FindAll<ActivatableContainer>())
+            if (!chest.Opened) Add(chest.Owner);
+    }
+
+    private readonly List<ColliderBox> zones = new();
+
+    private void RefreshZones() => TakingZones(zones, null, new Vector3(float.MaxValue), new Vector3(float.MaxValue));
+
+    /// <summary>Whether a point is inside (or within <paramref name="margin"/> outside) any of the zones.</summary>
+    public static bool InAny(List<ColliderBox> zones, Vector3 p, float margin)
+    {
+        for (int i = 0; i < zones.Count; i++)
+            if (Inside(zones[i], p, margin)) return true;
+        return false;
     }
 
     /// <summary>The trigger box the player stands in to use an object (on the object itself).</summary>

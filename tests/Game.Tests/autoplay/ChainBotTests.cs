@@ -11,12 +11,16 @@ public class ChainBotTests(ITestOutputHelper log)
     private const int ChainFrames = 60 * 60 * 40;
 
     [Theory]
-    [InlineData("plain")]
-    [InlineData("restarts")]
-    [InlineData("eager")]
-    public void The_bot_plays_the_whole_chain_from_a_fresh_save(string mode)
+    [InlineData("plain", 7)]
+    [InlineData("restarts", 7)]
+    [InlineData("eager", 7)]
+    // Drops on which the birch beside the market dropped its logs into the market's reach, where fetching them
+    // traded them away as fast as they came.
+    [InlineData("plain", 22)]
+    [InlineData("eager", 4)]
+    public void The_bot_plays_the_whole_chain_from_a_fresh_save(string mode, int seed)
     {
-        using var s = new BotSession(mode);
+        using var s = new BotSession(mode, seed);
         var exit = s.Run(ChainFrames);
         log.WriteLine(s.Text);
         Assert.True(exit == 0, $"exit {exit?.ToString() ?? "none"} after {s.Frames} frames:\n{s.Text}");
