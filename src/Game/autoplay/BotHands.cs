@@ -14,12 +14,25 @@ namespace Vorlic.Content.Autoplay;
 public sealed class BotHands
 {
     private Runtime runtime = null!;
-    private Vector2 held;
+    private Vector2 held, mouseAt;
+    private bool mouseDown;
 
     public void Bind(Runtime r)
     {
         runtime = r;
         held = Vector2.Zero;
+        mouseDown = false;
+    }
+
+    /// <summary>
+    /// Writes the whole held state again. In a window the device bridge fills the input state from the real keyboard
+    /// and mouse every frame; the bot's hands, written after it, win.
+    /// </summary>
+    public void Reassert()
+    {
+        Hold(held);
+        runtime.Input.SetMousePosition(mouseAt);
+        runtime.Input.SetMouseButton(MouseButton.Left, mouseDown);
     }
 
     public InputState Input => runtime.Input;
@@ -72,9 +85,17 @@ public sealed class BotHands
         input.SetPadLeftStick(stick.LengthSquared() > 1f ? Vector2.Normalize(stick) : stick);
     }
 
-    public void MoveMouse(Vector2 screen) => runtime.Input.SetMousePosition(screen);
+    public void MoveMouse(Vector2 screen)
+    {
+        mouseAt = screen;
+        runtime.Input.SetMousePosition(screen);
+    }
 
-    public void Mouse(bool down) => runtime.Input.SetMouseButton(MouseButton.Left, down);
+    public void Mouse(bool down)
+    {
+        mouseDown = down;
+        runtime.Input.SetMouseButton(MouseButton.Left, down);
+    }
 
     /// <summary>The screen point a press on <paramref name="button"/> aims at: the middle of its face, else of itself.</summary>
     public bool AimAt(Button button, out Vector2 screen)

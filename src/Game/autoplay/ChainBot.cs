@@ -21,7 +21,9 @@ public enum ChainBotMode
 /// The host's side of the contract:
 /// <list type="bullet">
 /// <item>Create one driver with <see cref="CreateDriver"/> for the whole run (across restarts) and call
-/// <see cref="BeforeFrame"/> with the running game's runtime once before every frame, on the game's thread.</item>
+/// <see cref="BeforeFrame"/> with the running game's runtime once before every frame, on the game's thread, after
+/// the window's devices have been read into the input state (the bot writes its keys, stick and mouse over them).
+/// Headless there are no devices, and the call simply comes before each step.</item>
 /// <item>After each call, stop when <see cref="ExitCode"/> is set and exit with it: 0 when the chain is finished,
 /// 1 when the bot is stuck (no quest progress for ten minutes of game time, or a step that cannot be done, such as a
 /// covered button); the report has been written to the output by then.</item>
@@ -123,6 +125,7 @@ public sealed class ChainBot
         try
         {
             Tick(current);
+            if (!awaitingRestart && ExitCode == null) hands.Reassert();
         }
         catch (BotFailure failure)
         {
