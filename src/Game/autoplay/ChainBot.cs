@@ -272,7 +272,7 @@ public sealed class ChainBot
     {
         yield return clicks.Click(() => world.ClaimButton, "the reward's Claim button");
         for (int i = 0; i < 120 && world.Quests.CurrentQuestIndex == index; i++) yield return null;
-        if (world.Quests.CurrentQuestIndex == index) throw new BotFailure($"{quest.ID}: pressing Claim handed out no reward");
+        if (world.Quests.CurrentQuestIndex == index) throw new BotFailure("pressing Claim handed out no reward");
     }
 
     private IEnumerator ReadDialog()

@@ -30,7 +30,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
             case QuestTaskType.MoveBuilding: return MoveBuilding(quest);
             case QuestTaskType.GetTool: return GetTool(quest);
             case QuestTaskType.ClearTerrain: return ClearTerrain(quest);
-            default: throw new BotFailure($"{quest.ID}: the bot does not know the task type {quest.TaskType}");
+            default: throw new BotFailure($"the bot does not know the task type {quest.TaskType}");
         }
     }
 
@@ -38,7 +38,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
 
     private IEnumerator Check(QuestInfo quest)
     {
-        if (!errands.Ok && Running(quest)) throw new BotFailure($"{quest.ID} ({quest.TaskType}): {errands.Why}");
+        if (!errands.Ok && Running(quest)) throw new BotFailure($"{quest.TaskType}: {errands.Why}");
         yield break;
     }
 
@@ -92,10 +92,10 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
                 continue;
             }
             if (world.BuiltOf(kind) != null && world.SiteOf(kind) == null)
-                throw new BotFailure($"{quest.ID} (Build): the {kind} was built before its quest started, so the quest can never count it");
+                throw new BotFailure($"Build: the {kind} was built before its quest started, so the quest can never count it");
             yield return Wait(1f);
             if (world.SiteOf(kind) == null && Running(quest))
-                throw new BotFailure($"{quest.ID} (Build): the {kind}'s site does not show");
+                throw new BotFailure($"Build: the {kind}'s site does not show");
         }
     }
 
@@ -105,7 +105,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         while (Running(quest))
         {
             var converter = world.ConverterFor(type)
-                ?? throw new BotFailure($"{quest.ID} (TradeResource): no built building trades for {type}");
+                ?? throw new BotFailure($"TradeResource: no built building trades for {type}");
             var input = converter.neededLoot;
             yield return errands.Get(input.DropType, input.Amount);
             yield return Check(quest);
@@ -119,13 +119,13 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         RoomController? room = null;
         foreach (var r in Scenes.FindAll<RoomController>(includeInactive: true))
             if (r.Owner.Name == quest.NeededAreaName) room = r;
-        if (room == null) throw new BotFailure($"{quest.ID} (MoveToArea): no area is named \"{quest.NeededAreaName}\"");
+        if (room == null) throw new BotFailure($"MoveToArea: no area is named \"{quest.NeededAreaName}\"");
         while (Running(quest))
         {
             foreach (var barrier in Scenes.FindAll<TransitionBarrier>(includeInactive: true))
             {
                 if (barrier.nextRoom != room || barrier.Owner.GetComponentInParent<BuildingController>() is not { } way || way.Level > 0) continue;
-                if (!way.Owner.ActiveInHierarchy) throw new BotFailure($"{quest.ID} (MoveToArea): the way to {room.Owner.Name} ({way.buildingType}) does not show");
+                if (!way.Owner.ActiveInHierarchy) throw new BotFailure($"MoveToArea: the way to {room.Owner.Name} ({way.buildingType}) does not show");
                 yield return errands.Build(way);
                 yield return Check(quest);
             }
@@ -140,7 +140,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         while (Running(quest))
         {
             if (world.Player.HasTool(tool))
-                throw new BotFailure($"{quest.ID} (GetTool): the player already had the {tool} before the quest, so it can never count");
+                throw new BotFailure($"GetTool: the player already had the {tool} before the quest, so it can never count");
             var workshop = world.Workshop();
             if (workshop != null && BotWorld.Built(workshop) == null && workshop.Owner.GetComponent<BuildingController>() is { } site)
             {
@@ -160,7 +160,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
             {
                 yield return Wait(1f);
                 if (world.NearestOpenTerrain() == null && Running(quest))
-                    throw new BotFailure($"{quest.ID} (ClearTerrain): no terrain piece is open to clear");
+                    throw new BotFailure("ClearTerrain: no terrain piece is open to clear");
                 continue;
             }
             yield return errands.Clear(piece);
@@ -174,7 +174,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         var kind = quest.BuildingToUpgrade;
         while (Running(quest))
         {
-            var building = world.BuiltOf(kind) ?? throw new BotFailure($"{quest.ID} (UpgradeBuilding): no {kind} is built to upgrade");
+            var building = world.BuiltOf(kind) ?? throw new BotFailure($"UpgradeBuilding: no {kind} is built to upgrade");
             var row = RowFor(kind);
             if (row == null)
             {
@@ -182,7 +182,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
                 row = RowFor(kind);
             }
             if (row == null)
-                throw new BotFailure($"{quest.ID} (UpgradeBuilding): the upgrade panel shows no row for the {kind}");
+                throw new BotFailure($"UpgradeBuilding: the upgrade panel shows no row for the {kind}");
             int cost = building.GetCurrentUpgradeCost();
             if (world.Count(DropType.SoftCurrency) < cost)
             {
@@ -229,16 +229,16 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
     private IEnumerator MoveBuilding(QuestInfo quest)
     {
         var panel = Scenes.FindFirst<BuildingMovePanel>(includeInactive: true)
-            ?? throw new BotFailure($"{quest.ID} (MoveBuilding): the game has no move panel");
+            ?? throw new BotFailure("MoveBuilding: the game has no move panel");
         while (Running(quest))
         {
-            var building = Movable() ?? throw new BotFailure($"{quest.ID} (MoveBuilding): no built building can be moved");
+            var building = Movable() ?? throw new BotFailure("MoveBuilding: no built building can be moved");
             var manager = world.Buildings!;
             if (!manager.IsBuildingMovementMode())
             {
                 yield return errands.StandAt(building.Owner, () => panel.digButton is { ActiveInHierarchy: true }, 10f);
                 if (panel.digButton is not { ActiveInHierarchy: true })
-                    throw new BotFailure($"{quest.ID} (MoveBuilding): standing at the {building.buildingType} shows no Move button");
+                    throw new BotFailure($"MoveBuilding: standing at the {building.buildingType} shows no Move button");
                 yield return clicks.Click(() => ButtonOf(panel.digButton), "the Move button");
                 yield return null;
                 if (!manager.IsBuildingMovementMode()) continue;
@@ -259,7 +259,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
                 }
             }
             if (manager.IsBuildingMovementMode())
-                throw new BotFailure($"{quest.ID} (MoveBuilding): found no free spot to place the {building.buildingType}");
+                throw new BotFailure($"MoveBuilding: found no free spot to place the {building.buildingType}");
             yield return Wait(0.5f);
         }
     }

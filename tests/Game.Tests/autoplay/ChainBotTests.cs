@@ -33,4 +33,21 @@ public class ChainBotTests(ITestOutputHelper log)
         Assert.StartsWith($"total  {chain.Count} quests", lines[^1]);
         if (mode == "restarts") Assert.Equal(3 * chain.Count - 1, s.Bot.Restarts);
     }
+
+    [Theory]
+    [InlineData(null, true, ChainBotMode.Plain)]
+    [InlineData("", true, ChainBotMode.Plain)]
+    [InlineData(" Eager ", false, ChainBotMode.Eager)]
+    [InlineData("restarts", true, ChainBotMode.Restarts)]
+    public void The_app_names_the_mode_and_restarts_come_with_a_way_to_restart(string? mode, bool withRestart, ChainBotMode expected) =>
+        Assert.Equal(expected, ChainBot.CreateDriver(mode, TextWriter.Null, withRestart ? () => { } : null).Mode);
+
+    [Theory]
+    [InlineData("sideways", true, "unknown autoplay mode \"sideways\"")]
+    [InlineData("restarts", false, "needs a way to restart")]
+    public void A_bad_mode_or_restarts_without_a_restart_is_refused(string mode, bool withRestart, string message)
+    {
+        var e = Assert.Throws<ArgumentException>(() => ChainBot.CreateDriver(mode, TextWriter.Null, withRestart ? () => { } : null));
+        Assert.Contains(message, e.Message);
+    }
 }

@@ -48,7 +48,7 @@ public class LaterQuestsTests(ITestOutputHelper log)
         { "fish off the pier", new QuestInfo { id = "fish", questTaskType = QuestTaskType.GetResource, resourceType = DropType.Fish, neededAmount = 3 },
             "0,100,400", "", "" },
         { "an upgrade, while the panel lists nothing", new QuestInfo { id = "upgrade_sawmill", questTaskType = QuestTaskType.UpgradeBuilding, buildingTypeToUpgrade = BuildingType.Sawmill },
-            "0,100", Built(BuildingType.Sawmill), "stuck at quest 1 upgrade_sawmill: upgrade_sawmill (UpgradeBuilding): the upgrade panel shows no row for the Sawmill" },
+            "0,100", Built(BuildingType.Sawmill), "stuck at quest 1 upgrade_sawmill: UpgradeBuilding: the upgrade panel shows no row for the Sawmill" },
     };
 
     [Theory]
