@@ -225,14 +225,14 @@ public sealed class ChainBot
             activity = want;
             questRun = 0;
             hands.LetGo();
-            if (want.Item2 == 2) main.Start(Claim(index, quest!));
+            if (want.Item2 == 2) main.Start(Claim(index));
             else if (want.Item2 == 1) main.Start(PlayQuest(index, quest!));
             else main.Stop();
         }
         questRun += gameDelta;
         // A play that ran out before the quest was done starts over from what the game shows now.
         if (!main.Busy && want.Item2 == 1) main.Start(PlayQuest(index, quest!));
-        else if (!main.Busy && want.Item2 == 2) main.Start(Claim(index, quest!));
+        else if (!main.Busy && want.Item2 == 2) main.Start(Claim(index));
         main.Step();
     }
 
@@ -268,7 +268,7 @@ public sealed class ChainBot
         yield return plays.Play(quest);
     }
 
-    private IEnumerator Claim(int index, QuestInfo quest)
+    private IEnumerator Claim(int index)
     {
         yield return clicks.Click(() => world.ClaimButton, "the reward's Claim button");
         for (int i = 0; i < 120 && world.Quests.CurrentQuestIndex == index; i++) yield return null;
