@@ -46,8 +46,8 @@ public sealed class ChainBot
     public const float StuckSeconds = 600f;
     public const float LoadSeconds = 120f;
     /// <summary>
-    /// In restarts mode a quest that counts all at once is restarted this long after it started, or as soon as its
-    /// site holds a part of its price, instead of halfway.
+    /// In restarts mode a quest that counts all at once is restarted this long after it started instead of halfway;
+    /// a Build quest as soon as its site holds a part of its price (so what was paid in must survive the restart).
     /// </summary>
     public const float MidQuestSeconds = 4f;
 
@@ -247,8 +247,12 @@ public sealed class ChainBot
         {
             int progress = world.Quests.CurrentQuestProgress;
             bool midway = progress > 0 && progress < q.NeededAmount
-                || q.NeededAmount == 1 && activity.Index == index && (questRun > MidQuestSeconds || PartlyPaid(q));
-            if (midway && restartedMid.Add(index)) why = $"mid-quest at {progress}/{q.NeededAmount}";
+                || q.NeededAmount == 1 && activity.Index == index
+                && (q.TaskType == QuestTaskType.Build ? PartlyPaid(q) || questRun > 15 * MidQuestSeconds : questRun > MidQuestSeconds);
+            if (midway && restartedMid.Add(index))
+                why = q.TaskType == QuestTaskType.Build && world.SiteOf(q.NeededBuilding) is { } site
+                    ? $"mid-quest with the {q.NeededBuilding}'s site {site.GivenAmount}/{site.FullAmount} paid"
+                    : $"mid-quest at {progress}/{q.NeededAmount}";
         }
         else if (claimedIndex >= 0 && index > claimedIndex && restartedAfter.Add(claimedIndex))
         {
