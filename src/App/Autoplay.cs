@@ -1,4 +1,5 @@
-// Where the chain bot plugs into `tidewood --autoplay`: the bot's factory is registered here when the build has one.
+// Where the chain bot plugs into `tidewood --autoplay`: the bot's factory, registered at start.
+using Vorlic.Content.Autoplay;
 using Vorlic.Engine;
 
 namespace Vorlic.App;
@@ -7,8 +8,24 @@ public static class Autoplay
 {
     /// <summary>
     /// Makes the bot for the first game and a mode ("plain", "restarts" or "eager"); the action it returns runs before
-    /// every frame with the game running then (a new one after a fresh start), feeds the game its input and ends the
-    /// run with <see cref="Runtime.RequestExit"/>. Null in a build without the bot.
+    /// every frame with the game running then (a new one after a restart or a fresh start), feeds the game its input
+    /// and ends the run with <see cref="Runtime.RequestExit"/>. Null in a build without the bot.
     /// </summary>
-    public static Func<Runtime, string, Action<Runtime>>? Driver { get; set; }
+    public static Func<Runtime, string, Action<Runtime>>? Driver { get; set; } = ChainBotDriver;
+
+    /// <summary>
+    /// The chain bot, printing its sheet on standard output. Its restarts end the running game as a killed process
+    /// would and launch it again on the same data folder, through the host.
+    /// </summary>
+    private static Action<Runtime> ChainBotDriver(Runtime first, string mode)
+    {
+        var playing = first;
+        var bot = ChainBot.CreateDriver(mode, Console.Out, restartGame: () => playing.RequestRestart());
+        return runtime =>
+        {
+            playing = runtime;
+            bot.BeforeFrame(runtime);
+            if (bot.ExitCode is int code) runtime.RequestExit(code);
+        };
+    }
 }

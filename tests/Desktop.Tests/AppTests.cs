@@ -74,11 +74,11 @@ public class AppTests
     }
 
     [Fact]
-    public void Autoplay_in_a_build_without_the_bot_says_so_and_exits_2()
+    public void Autoplay_headless_plays_the_chain_from_a_fresh_data_folder_and_exits_0()
     {
-        var r = AppProcess.Run(["--headless", "--autoplay", "restarts", "--data-dir", AppProcess.TempDir()]);
-        Assert.Equal(2, r.ExitCode);
-        Assert.Contains("autoplay is not available in this build", r.Errors);
+        var r = AppProcess.Run(["--headless", "--autoplay", "--data-dir", AppProcess.TempDir()], timeoutSeconds: 240);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Contains("total", r.Output);
     }
 
     [Fact]

@@ -91,6 +91,12 @@ public static class WindowHost
                     runtime = null;
                     runtime = FreshStart.Perform(old, launch);
                 }
+                else if (runtime.RestartRequested)
+                {
+                    var old = runtime;
+                    runtime = null;
+                    runtime = FreshStart.Restart(old, launch);
+                }
                 if (last) break;
             }
             fps.Finish();

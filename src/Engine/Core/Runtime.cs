@@ -171,6 +171,16 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void RequestFreshStart() => FreshStartRequested = true;
 
+    /// <summary>Set by <see cref="RequestRestart"/>: the host launches the game again on the same store after this frame.</summary>
+    public bool RestartRequested { get; private set; }
+
+    /// <summary>
+    /// Asks the host to end this runtime after the frame, as if the process had been killed (what the frames saved is
+    /// on disk, no <c>OnQuit</c> runs), and to launch the game again on the same store. The chain bot's restarts use
+    /// it to prove that a game closed at any moment plays on from its save.
+    /// </summary>
+    public void RequestRestart() => RestartRequested = true;
+
     /// <summary>The exit code asked for with <see cref="RequestExit"/>, or null while the run goes on.</summary>
     public int? RequestedExitCode { get; private set; }
 

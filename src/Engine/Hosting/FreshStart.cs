@@ -24,4 +24,19 @@ public static class FreshStart
         Log.Info("started afresh on an empty store");
         return next;
     }
+
+    /// <summary>
+    /// Ends <paramref name="old"/> as a killed process would end (its store holds what its frames wrote, no
+    /// <c>OnQuit</c> runs) and returns a runtime made by <paramref name="launch"/> on the same store.
+    /// </summary>
+    public static Runtime Restart(Runtime old, Func<Runtime> launch)
+    {
+        ArgumentNullException.ThrowIfNull(old);
+        ArgumentNullException.ThrowIfNull(launch);
+        old.Dispose();
+        Icons.ClearCache();
+        var next = launch() ?? throw new InvalidOperationException("the launch function returned no runtime");
+        Log.Info("started again on the saved store");
+        return next;
+    }
 }

@@ -38,6 +38,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>How many times the game was started afresh.</summary>
     public int FreshStarts { get; private set; }
 
+    /// <summary>How many times the game was launched again on its saved store.</summary>
+    public int Restarts { get; private set; }
+
     /// <summary>True once the running game asked to end the run (<see cref="Runtime.RequestExit"/>).</summary>
     public bool ExitRequested => Runtime.RequestedExitCode.HasValue;
 
@@ -50,6 +53,11 @@ public sealed class HeadlessHost : IDisposable
         {
             Runtime = FreshStart.Perform(Runtime, launch);
             FreshStarts++;
+        }
+        else if (Runtime.RestartRequested && launch != null && !ExitRequested)
+        {
+            Runtime = FreshStart.Restart(Runtime, launch);
+            Restarts++;
         }
     }
 

@@ -13,7 +13,7 @@ public class FreshStartTests
     private sealed class Purse : Behaviour
     {
         public int Coins;
-        public int AskFreshStartAt = -1, AskExitAt = -1, ExitCode;
+        public int AskFreshStartAt = -1, AskExitAt = -1, AskRestartAt = -1, ExitCode;
         public int Frames;
         public bool SpaceSeen;
         public int Quits;
@@ -31,6 +31,7 @@ public class FreshStartTests
                 Runtime.Current.RequestFreshStart();
             }
             if (Frames == AskExitAt) Runtime.Current.RequestExit(ExitCode);
+            if (Frames == AskRestartAt) Runtime.Current.RequestRestart();
         }
 
         protected internal override void OnQuit()
@@ -140,6 +141,30 @@ public class FreshStartTests
         Assert.False(now.Service.Disposed);
         host.Dispose();
         Assert.True(now.Service.Disposed);
+    }
+
+    [Fact]
+    public void A_restart_ends_the_game_as_a_kill_would_and_launches_it_again_on_what_its_frames_saved()
+    {
+        using var folder = new TempFolder();
+        var game = new Game(folder.Path);
+        using var host = new HeadlessHost(game.Launch);
+        host.Run(3);
+        var old = game.Now;
+        old.Purse.AskRestartAt = 4;
+        host.Step();
+
+        Assert.Equal(2, game.Launches.Count);
+        Assert.Equal(1, host.Restarts);
+        Assert.Equal(0, host.FreshStarts);
+        Assert.Equal(0, old.Purse.Quits); // no quit callback: as if the process had been killed after the frame
+        Assert.True(old.Service.Disposed);
+        Assert.False(game.OnDisk().ContainsKey("quit"));
+        // The frame that asked was saved like any other, and the new game reads it back.
+        Assert.Equal(4, game.Now.Purse.Coins);
+        host.Run(2);
+        Assert.Equal(6, game.Now.Purse.Coins);
+        Assert.Equal(4, old.Purse.Frames); // the old game is no longer stepped
     }
 
     [Fact]
