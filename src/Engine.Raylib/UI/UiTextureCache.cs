@@ -19,13 +19,15 @@ internal sealed unsafe class UiTextureCache : IDisposable
     private readonly Dictionary<Sprite, Entry> entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<Sprite> stale = new();
     private byte[] scratch = [];
+    // Counted here rather than taken from the runtime: a fresh start begins the runtime's count again at 0, which
+    // would make every texture the old game used look newer than the frame and never be released.
     private long frame;
 
     public int Count => entries.Count;
 
-    public void BeginFrame(long frameNumber)
+    public void BeginFrame()
     {
-        frame = frameNumber;
+        frame++;
         if (frame % 300 != 0) return;
         foreach (var (sprite, e) in entries)
             if (frame - e.LastUsed > ForgetAfterFrames) stale.Add(sprite);

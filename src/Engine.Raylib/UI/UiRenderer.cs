@@ -119,7 +119,7 @@ public sealed class UiRenderer : IRenderPass, IDisposable
         if (ui == null) return;
         InstallMetrics(ui);
         ui.PrepareForDrawing();
-        textures.BeginFrame(runtime.FrameCount);
+        textures.BeginFrame();
         icons.Paint(ui.Icons);
 
         order.Clear();
