@@ -66,6 +66,16 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
         CheckStandingConditions();
     }
 
+    private int ClearedTerrainPieces()
+    {
+        if (terrainPartsManager is not TerrainPartsManager manager || !manager) return 0;
+        var records = manager.SavedState.terrainParts;
+        int n = 0;
+        for (int i = 0; i < records.Count; i++)
+            if (records[i].swapped) n++;
+        return n;
+    }
+
     private bool MayStartQuest()
     {
         if (questIsActive || currentQuestIdx >= questsChain.Count) return false;
@@ -136,7 +146,8 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
 
     /// <summary>
     /// A quest whose goal already holds when it starts: the building stands, the tool is owned, the area was reached
-    /// earlier in this run. Without this such a quest could never complete, as the report it waits for came and went.
+    /// earlier in this run, the building was raised before. Without this such a quest could never complete, as the
+    /// report it waits for came and went.
     /// </summary>
     private void CompleteIfAlreadyDone(QuestInfo quest)
     {
@@ -144,6 +155,14 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
         {
             var state = buildingManager.GetBuildingState(quest.buildingType);
             if (state != null && state.level > 0) IncrementProgress(quest.neededAmount);
+        }
+        // Levels above the first are upgrades already made: a building raised to the top before its quest would
+        // otherwise hold the chain for ever, as it cannot rise again.
+        if (quest.questTaskType == QuestTaskType.UpgradeBuilding && buildingManager.IsPresent())
+        {
+            var state = buildingManager.GetBuildingState(quest.buildingTypeToUpgrade);
+            int raised = state != null ? state.level - 1 : 0;
+            if (raised > currentQuestProgress) IncrementProgress(raised - currentQuestProgress);
         }
         CheckStandingConditions();
     }
@@ -164,6 +183,12 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
                 break;
             case QuestTaskType.MoveToArea:
                 if (reachedAreas.Contains(quest.areaName)) IncrementProgress(quest.neededAmount);
+                break;
+            case QuestTaskType.ClearTerrain:
+                // The pieces open with the claim of the quest before, a second before this one starts; one cleared in
+                // that second was reported to no quest. The saved record counts it.
+                int cleared = ClearedTerrainPieces();
+                if (cleared > currentQuestProgress) IncrementProgress(cleared - currentQuestProgress);
                 break;
         }
     }

@@ -63,7 +63,7 @@ public class GameDataTests
         { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Stones\", \"amount\": 10 }",
             "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Wood\", \"amount\": 10 }", "buildings.json: buildings[1].neededResources[1].dropType: Wood is needed twice" },
         { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1", "\"buildingType\": \"Market\", \"neededLevel\": 0", "buildings.json: buildings[0].neededLevel: 0 is below 1" },
-        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": \"\"", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": 7", "buildings.json: buildings[0].neededQuestID: expected text in quotes" },
+        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": \"gather_stones\"", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": 7", "buildings.json: buildings[0].neededQuestID: expected text in quotes" },
         { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "buildings.json: buildings[0].movable: missing" },
         { "buildings.json", "{ \"softCurrencyCost\": 120, \"rewardExp\": 150, \"levelNeeded\": 1 },", "", "buildings.json: buildings[0].levels: has 3 entries but the Market has 4 looks" },
         { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
@@ -77,7 +77,7 @@ public class GameDataTests
         { "dialogs.json", "{ \"id\": \"take_axe\"", "{ \"id\": \"welcome\"", "dialogs.json: dialogs[1].id: \"welcome\" is named twice" },
         { "dialogs.json", "{ \"speaker\": \"Tobi\", \"right\": true, \"phrase\": \"I'm Tobi", "{ \"speaker\": \"Toby\", \"right\": true, \"phrase\": \"I'm Tobi", "dialogs.json: dialogs[0].replicas[1].speaker: no portrait \"Toby\"" },
         { "quests.json", "\"id\": \"gather_wood\"", "\"id\": \"chop_birch\"", "quests.json: quests[1].id: \"chop_birch\" is used twice" },
-        { "quests.json", "\"buy_land\"", "\"build_market\"", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
+        { "quests.json", "\"laterQuests\": []", "\"laterQuests\": [ \"build_market\" ]", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
         { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Wood\", \"neededAmount\": 0", "quests.json: quests[1].neededAmount: 0 is below 1" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\", \"neededAmount\": 1", "\"taskType\": \"GetTool\", \"parameter\": \"Axe\", \"neededAmount\": 2", "quests.json: quests[0].neededAmount: a GetTool quest needs 1, not 2" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"GetTool\", \"parameter\": \"None\"", "quests.json: quests[0].parameter: a GetTool quest needs a tool, not None" },
@@ -88,7 +88,9 @@ public class GameDataTests
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"MoveToArea\", \"parameter\": \"\"", "quests.json: quests[0].parameter: is empty" },
         { "quests.json", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 2\"", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 1\"", "quests.json: quests[1].pickupsToUnlock[1]: \"Loose stones 1\" is listed twice" },
         { "quests.json", "\"laterQuests\"", "\"laterQuest\"", "quests.json: laterQuests: missing" },
-        { "quests.json", "\"clean_terrain\" ]", "\"clean_terain\" ]", "buildings.json: buildings[6].neededQuestID: no quest \"clean_terrain\" in quests.json" },
+        { "quests.json", "\"id\": \"clean_terrain\"", "\"id\": \"clean_terain\"", "buildings.json: buildings[6].neededQuestID: no quest \"clean_terrain\" in quests.json" },
+        { "tutorial.json", "{ \"phase\": \"getAxe\", \"dialog\": \"take_axe\", \"nextPhase\": \"getLumber\" }", "{ \"phase\": \"getAxe\", \"dialog\": \"take_axe\" }", "tutorial.json: phases[1].nextPhase: missing: getAxe has a dialog and no quest" },
+        { "tutorial.json", "\"pointAt\": \"CityHall\", \"upgrade\": true", "\"upgrade\": true", "tutorial.json: phases[10].upgrade: needs \"pointAt\"" },
         { "buildings.json", "\"neededQuestID\": \"trade_wood\"", "\"neededQuestID\": \"trade_woods\"", "buildings.json: buildings[1].neededQuestID: no quest \"trade_woods\" in quests.json" },
     };
 
