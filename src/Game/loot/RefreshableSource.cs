@@ -140,6 +140,10 @@ public class RefreshableSource : Behaviour
             if (!player.HasTool(toolRequired)) return;
             // The player must stand still to start: running through never starts a strike sequence.
             if (player.currentVelocity > 0f) return;
+            // One tool at a time. Joining a sequence of another tool's source swaps the strike animation under it,
+            // and then no strike comes for either source: the player, held still while striking, would stand there for good.
+            var busy = player.HackingSources;
+            if (busy.Count > 0 && busy[0].toolRequired != toolRequired) return;
             player.EquipArm(toolRequired);
             isGatheringActive = true;
             hackedByPlayer = true;
