@@ -88,9 +88,10 @@ public sealed class ChainDriver
     /// surface's path, the last leg straight at the target (which may stand in a site or a trigger). A walk that
     /// stops making headway is planned again from where the player stands.
     /// </summary>
-    public bool Go(Vector3 target, float stop, Func<bool>? done = null)
+    public bool Go(Vector3 target, float stop, Func<bool>? done = null, int attempts = 8)
     {
-        for (int attempt = 0; attempt < 8; attempt++)
+        LeaveHouseFor(target);
+        for (int attempt = 0; attempt < attempts; attempt++)
         {
             if (IslandSession.Flat(s.Position, target) <= stop || done?.Invoke() == true) return true;
             var corners = new List<Vector3>();
@@ -129,6 +130,16 @@ public sealed class ChainDriver
                 break;
             }
             var to = target - s.Position;
+            if (sinceBetter > 20 && sinceBetter % 20 == 1)
+            {
+                // Held against a corner: slide along one axis of the way for a moment.
+                s.ReleaseAll();
+                bool alongX = (sinceBetter / 20) % 2 == 1;
+                s.Hold(alongX ? (to.X > 0 ? Key.W : Key.S) : (to.Z > 0 ? Key.D : Key.A), true);
+                s.Frames(12);
+                s.ReleaseAll();
+                continue;
+            }
             // A key is held only while the target lies well off to that side, so a diagonal straightens out near the line.
             float lead = MathF.Max(MathF.Abs(to.X), MathF.Abs(to.Z)) * 0.4f;
             s.Hold(Key.W, to.X > MathF.Min(0.2f, lead) && to.X > 0.05f);
@@ -156,10 +167,12 @@ public sealed class ChainDriver
     public void Gather(Vector3 around, float radius)
     {
         var drops = Scenes.FindFirst<DropManager>()!;
+        // Loot that landed on a pile or a wall is left where it lies.
+        var unreachable = new HashSet<LootObject>();
         for (int round = 0; round < 30; round++)
         {
             s.Frames(1);
-            var next = drops.lootObjects.Where(l => l.Owner.ActiveInHierarchy && l.canBeGathered && !l.isGathering
+            var next = drops.lootObjects.Where(l => l.Owner.ActiveInHierarchy && l.canBeGathered && !l.isGathering && !unreachable.Contains(l)
                     && IslandSession.Flat(l.Transform.Position, around) < radius && l.Transform.Position.Y > -0.5f)
                 .OrderBy(l => IslandSession.Flat(l.Transform.Position, s.Position)).FirstOrDefault();
             if (next == null)
@@ -170,7 +183,7 @@ public sealed class ChainDriver
                 s.Frames(15);
                 continue;
             }
-            Go(next.Transform.Position, 0.2f, () => next.isGathering || !next.Owner.ActiveInHierarchy);
+            if (!Go(next.Transform.Position, 0.2f, () => next.isGathering || !next.Owner.ActiveInHierarchy, attempts: 2)) unreachable.Add(next);
             s.Frames(10);
         }
     }
@@ -181,15 +194,35 @@ public sealed class ChainDriver
         RefreshableSource? source = null;
         Assert.True(s.G.Host.RunUntil(() => (source = Nearest(kind)) != null, 60 * 30), $"no {kind} stood ready");
         var at = source!.Transform.Position with { Y = 0 };
-        var side = s.Position - at with { Y = 0 };
-        side.Y = 0;
-        var approach = side.LengthSquared() > 0.01f ? at + Vector3.Normalize(side) * 1.1f : at + new Vector3(-1.1f, 0, 0);
-        if (kind == SourceType.FishSchool) approach = at;
+        var approach = kind == SourceType.FishSchool ? at : Approach(source);
         Go(approach, 0.35f);
         s.WalkTo(at, kind == SourceType.FishSchool ? 0.5f : 1.25f, 120);
         bool broke = s.G.Host.RunUntil(() => !source.IsActive, 60 * 45);
         log.Add($"{kind} {source.Owner.Name}: {(broke ? "broken" : "not broken")}, wood {Wood}, stones {Stones}, at {s.Position:0.0}");
         Gather(at, 7f);
+    }
+
+    /// <summary>
+    /// The side of a source to stand at: of eight, the one farthest from every other source and building, so the
+    /// player stands in one source's reach only and is not wedged between two.
+    /// </summary>
+    private Vector3 Approach(RefreshableSource source)
+    {
+        var at = source.Transform.Position with { Y = 0 };
+        var others = Scenes.FindAll<RefreshableSource>().Where(o => o != source && o.sourceType != SourceType.FishSchool).Select(o => o.Transform.Position with { Y = 0 })
+            .Concat(Scenes.FindAll<BuildingController>().Where(b => b.Level > 0 && !b.IsFurniture).Select(b => b.Transform.Position with { Y = 0 })).ToList();
+        Vector3 best = at + new Vector3(-1.1f, 0, 0);
+        float bestRoom = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8;
+            var p = at + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * 1.1f;
+            float room = others.Count == 0 ? 0 : others.Min(o => IslandSession.Flat(o, p));
+            // Toward the middle of the island rather than the shore, and nearer the player when it is a close call.
+            room -= IslandSession.Flat(p, Vector3.Zero) * 0.02f + IslandSession.Flat(p, s.Position) * 0.01f;
+            if (room > bestRoom) { bestRoom = room; best = p; }
+        }
+        return best;
     }
 
     private RefreshableSource? Nearest(SourceType kind) =>
@@ -261,10 +294,45 @@ public sealed class ChainDriver
         var b = Building(kind);
         Assert.True(b.Owner.ActiveInHierarchy, $"the {kind}'s site does not show");
         var at = b.Transform.Position;
-        float stop = BuildingBuilder.IsFurnitureKind(kind) ? 0.2f : 0.6f;
+        float stop = 0.6f;
+        if (BuildingBuilder.IsFurnitureKind(kind))
+        {
+            EnterHouse();
+            // Beside the piece on the room's side, in its reach but clear of where it will stand.
+            var middle = Building(BuildingType.House).Transform.Position;
+            var fp = BuildingArt.Footprint(kind);
+            at += Vector3.Normalize((middle - at) with { Y = 0 }) * (MathF.Max(fp.X, fp.Z) * 0.5f + 0.3f);
+            stop = 0.15f;
+        }
         Assert.True(Go(at, stop), $"never reached the {kind}'s site (at {s.Position}): {string.Join("; ", log.TakeLast(4))}");
         Assert.True(s.G.Host.RunUntil(() => b.Level >= 1, 60 * waitSeconds),
             $"the {kind} was not built ({b.GivenAmount}/{b.FullAmount}; wood {Wood}, stones {Stones}, coins {Coins}; at {s.Position})");
+    }
+
+    private static Vector3 HouseLocal(float z)
+    {
+        var house = Building(BuildingType.House).Transform;
+        return house.Position + Vector3.Transform(new Vector3(0, 0, z), house.Rotation);
+    }
+
+    private bool InHouse(Vector3 p) =>
+        Building(BuildingType.House).Level > 0 && IslandSession.Flat(p, Building(BuildingType.House).Transform.Position) < 1.9f;
+
+    /// <summary>Through the door (the house's local −Z side) to the middle of the room.</summary>
+    public void EnterHouse()
+    {
+        if (InHouse(s.Position)) return;
+        Assert.True(Go(HouseLocal(-3f), 0.3f), $"never reached the house's door ({Trace})");
+        Assert.True(Step(HouseLocal(-1.2f), 0.2f, null) && Step(HouseLocal(0f), 0.3f, null), $"never got into the house ({Trace})");
+    }
+
+    // The walkable surface's paths keep to the island outside; from inside the house the way out is the door.
+    private void LeaveHouseFor(Vector3 target)
+    {
+        if (!InHouse(s.Position) || InHouse(target)) return;
+        Step(HouseLocal(0f), 0.25f, null);
+        Step(HouseLocal(-1.2f), 0.2f, null);
+        Step(HouseLocal(-3f), 0.3f, null);
     }
 
     /// <summary>
@@ -292,12 +360,37 @@ public sealed class ChainDriver
         s.Frames(2);
     }
 
-    /// <summary>Stands at the workshop until it hands over <paramref name="tool"/>.</summary>
+    /// <summary>
+    /// Gathers what the workshop's offer still asks for and stands at the workshop until it hands over
+    /// <paramref name="tool"/>; wood a trade on the way took is gathered again.
+    /// </summary>
     public void MakeTool(PlayerController.Arms tool)
     {
-        Assert.True(StandAt(BuildingType.Workshop), $"never reached the workshop (at {s.Position})");
-        Assert.True(s.G.Host.RunUntil(() => s.Player.HasTool(tool), 60 * 30),
-            $"the workshop never made the {tool} (wood {Wood}, stones {Stones}, coins {Coins}; workshop {Scenes.FindFirst<WorkshopPickaxeMaker>()!.State}, offering {Scenes.FindFirst<WorkshopPickaxeMaker>()!.RelevantArm?.armType}; {Trace})");
+        var workshop = Scenes.FindFirst<WorkshopPickaxeMaker>()!;
+        for (int round = 0; round < 4 && !s.Player.HasTool(tool); round++)
+        {
+            var offer = workshop.RelevantArm;
+            if (offer != null && offer.armType == tool)
+                foreach (var line in offer.neededLoot)
+                {
+                    if (line.requiredResource.DropType == DropType.Wood) ChopUntil(line.StillNeeded);
+                    if (line.requiredResource.DropType == DropType.Stones) MineUntil(line.StillNeeded);
+                }
+            Assert.True(StandAt(BuildingType.Workshop), $"never reached the workshop ({Trace})");
+            // Paying in takes a few seconds, making the tool ten.
+            s.G.Host.RunUntil(() => s.Player.HasTool(tool) || (workshop.State == workshopState.CollectingMoney && !CanPay(workshop)), 60 * 30);
+        }
+        Assert.True(s.Player.HasTool(tool),
+            $"the workshop never made the {tool} (wood {Wood}, stones {Stones}, coins {Coins}; workshop {workshop.State}, offering {workshop.RelevantArm?.armType}; {Trace})");
+    }
+
+    private bool CanPay(WorkshopPickaxeMaker workshop)
+    {
+        var offer = workshop.RelevantArm;
+        if (offer == null) return false;
+        foreach (var line in offer.neededLoot)
+            if (!line.RequirementIsFulfilled && s.Game.GetResourceCount(line.requiredResource.DropType) > 0) return true;
+        return false;
     }
 
     // ---- the terrain ----

@@ -117,7 +117,6 @@ public class ChainPlaythroughTests
             Quest(d, "buy_pickaxe", () =>
             {
                 d.CollectStock(storage: true);
-                d.ChopUntil(25);
                 d.MakeTool(PlayerController.Arms.Pickaxe);
             }, Phase.buyPickaxe);
             Quest(d, "break_stones", () => d.HarvestOne(SourceType.StonePile), Phase.destroyBoulder);
@@ -138,8 +137,6 @@ public class ChainPlaythroughTests
             Quest(d, "get_rod", () =>
             {
                 d.CollectStock(storage: true);
-                d.ChopUntil(30);
-                d.MineUntil(15);
                 d.MakeTool(PlayerController.Arms.FishingRod);
             });
             Quest(d, "catch_fish", () => d.HarvestUntil(SourceType.FishSchool, DropType.Fish, 8));
@@ -152,8 +149,6 @@ public class ChainPlaythroughTests
             Quest(d, "get_shovel", () =>
             {
                 d.CollectStock(storage: true);
-                d.ChopUntil(40);
-                d.MineUntil(25);
                 d.MakeTool(PlayerController.Arms.Shovel);
             });
             Quest(d, "move_building", () => MoveTheMarket(s, d));
