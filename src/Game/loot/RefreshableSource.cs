@@ -140,10 +140,11 @@ public class RefreshableSource : Behaviour
             if (!player.HasTool(toolRequired)) return;
             // The player must stand still to start: running through never starts a strike sequence.
             if (player.currentVelocity > 0f) return;
-            // One tool at a time. Joining a sequence of another tool's source swaps the strike animation under it,
-            // and then no strike comes for either source: the player, held still while striking, would stand there for good.
+            // One strike animation at a time. Joining a sequence whose source brings another swing swaps the
+            // animation under it, and then no strike came for either source: the player, held still while striking,
+            // stood there for good (seen between a birch and a stone pile). Sources of one swing are struck together.
             var busy = player.HackingSources;
-            if (busy.Count > 0 && busy[0].toolRequired != toolRequired) return;
+            if (busy.Count > 0 && busy[0].OverridenAnimatorController != OverridenAnimatorController) return;
             player.EquipArm(toolRequired);
             isGatheringActive = true;
             hackedByPlayer = true;

@@ -40,7 +40,7 @@ public class BuildingPlaythroughTests
     public void The_market_is_built_by_standing_in_its_site_restored_after_a_restart_raised_and_moved_with_the_shovel()
     {
         var store = MarketShown();
-        using (var s = new IslandSession(saved: WithWood(30), store: store))
+        using (var s = new IslandSession(saved: WithWood(35), store: store))
         {
             var market = Market();
             Assert.Equal(0, market.Level);
@@ -129,7 +129,7 @@ public class BuildingPlaythroughTests
             Assert.InRange(paid, 14, 15);
             Assert.Equal(15, paid + s.Game.GetResourceCount(DropType.Wood));
             Assert.Equal(0, market.Level);
-            Assert.Equal(25 - paid, market.StillNeeded(DropType.Wood));
+            Assert.Equal(30 - paid, market.StillNeeded(DropType.Wood));
         }
     }
 

@@ -68,7 +68,7 @@ public class ChainPlaythroughTests
             // After the restart the chain is where it was: the market's quest shows its dialog again, and goes on.
             Quest(d, "build_market", () =>
             {
-                d.ChopUntil(25);
+                d.ChopUntil(30);
                 d.Build(BuildingType.Market);
             }, Phase.buildMarket);
             Quest(d, "trade_wood", () =>
@@ -78,7 +78,7 @@ public class ChainPlaythroughTests
             });
             Quest(d, "build_sawmill", () =>
             {
-                d.ChopUntil(40);
+                d.ChopUntil(50);
                 Assert.True(d.Stones >= 10, $"{d.Stones} stones for the sawmill");
                 d.Build(BuildingType.Sawmill);
             }, Phase.buildSawmill);
@@ -91,27 +91,27 @@ public class ChainPlaythroughTests
             {
                 PickUpHeaps(d, "Stone heap 1", "Stone heap 2", "Stone heap 3");
                 d.CollectStock();
-                d.ChopUntil(30);
+                d.ChopUntil(40);
                 d.Build(BuildingType.House);
             }, Phase.buildHouse);
             Quest(d, "build_storage", () =>
             {
                 d.CollectStock();
-                d.ChopUntil(40);
+                d.ChopUntil(50);
                 d.Build(BuildingType.Storage);
             }, Phase.buildWoodStorage);
             Quest(d, "build_cityhall", () =>
             {
                 PickUpHeaps(d, "Stone heap 4", "Stone heap 5", "Stone heap 6");
                 d.CollectStock(storage: true);
-                d.ChopUntil(60);
+                d.ChopUntil(80);
                 d.Build(BuildingType.CityHall);
             }, Phase.buildCityhall);
             Quest(d, "upgrade_sawmill", () => d.BuyUpgrade(BuildingType.Sawmill), Phase.upgradeSawmill);
             Quest(d, "build_workshop", () =>
             {
                 d.CollectStock(storage: true);
-                d.ChopUntil(50);
+                d.ChopUntil(60);
                 d.Build(BuildingType.Workshop);
             }, Phase.buildWorkshop);
             Quest(d, "buy_pickaxe", () =>
@@ -128,7 +128,7 @@ public class ChainPlaythroughTests
             Quest(d, "reach_meadow", () =>
             {
                 d.CollectStock(storage: true);
-                d.ChopUntil(45);
+                d.ChopUntil(60);
                 d.Build(BuildingType.Bridge);
                 // Over the bridge and into the meadow, as the quest asks.
                 var bridge = SiteOf(BuildingType.Bridge);
@@ -139,7 +139,7 @@ public class ChainPlaythroughTests
                 d.CollectStock(storage: true);
                 d.MakeTool(PlayerController.Arms.FishingRod);
             });
-            Quest(d, "catch_fish", () => d.HarvestUntil(SourceType.FishSchool, DropType.Fish, 8));
+            Quest(d, "catch_fish", () => d.HarvestUntil(SourceType.FishSchool, DropType.Fish, 12));
             foreach (var (id, kind) in new[] { ("build_bed", BuildingType.FurnitureBed), ("build_table", BuildingType.FurnitureTable), ("build_chair", BuildingType.FurnitureChair) })
                 Quest(d, id, () =>
                 {
@@ -159,10 +159,10 @@ public class ChainPlaythroughTests
             });
             Quest(d, "big_harvest", () =>
             {
-                for (int round = 0; round < 12 && ChainDriver.Quests.CurrentQuestProgress < 150; round++)
+                for (int round = 0; round < 12 && ChainDriver.Quests.CurrentQuestProgress < 200; round++)
                 {
                     d.CollectStock(storage: true);
-                    for (int i = 0; i < 3 && ChainDriver.Quests.CurrentQuestProgress < 150; i++) d.HarvestOne(SourceType.Birch);
+                    for (int i = 0; i < 3 && ChainDriver.Quests.CurrentQuestProgress < 200; i++) d.HarvestOne(SourceType.Birch);
                 }
             });
 
