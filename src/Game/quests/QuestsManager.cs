@@ -66,13 +66,13 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
         CheckStandingConditions();
     }
 
-    private int ClearedTerrainPieces()
+    /// <summary>The terrain pieces the saved terrain record holds as cleared; read at a start and a report, not per frame.</summary>
+    private static int ClearedTerrainPieces()
     {
-        if (terrainPartsManager is not TerrainPartsManager manager || !manager) return 0;
-        var records = manager.SavedState.terrainParts;
+        if (!SavedRecords.TryLoad<TerrainPartsState>(SaveKeys.TerrainParts, out var state)) return 0;
         int n = 0;
-        for (int i = 0; i < records.Count; i++)
-            if (records[i].swapped) n++;
+        for (int i = 0; i < state.terrainParts.Count; i++)
+            if (state.terrainParts[i].swapped) n++;
         return n;
     }
 
@@ -164,6 +164,13 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
             int raised = state != null ? state.level - 1 : 0;
             if (raised > currentQuestProgress) IncrementProgress(raised - currentQuestProgress);
         }
+        // The pieces open with the claim of the quest before, a second before this one starts; one cleared in that
+        // second was reported to no quest. The saved record counts it.
+        if (quest.questTaskType == QuestTaskType.ClearTerrain)
+        {
+            int cleared = ClearedTerrainPieces();
+            if (cleared > currentQuestProgress) IncrementProgress(cleared - currentQuestProgress);
+        }
         CheckStandingConditions();
     }
 
@@ -184,12 +191,7 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
             case QuestTaskType.MoveToArea:
                 if (reachedAreas.Contains(quest.areaName)) IncrementProgress(quest.neededAmount);
                 break;
-            case QuestTaskType.ClearTerrain:
-                // The pieces open with the claim of the quest before, a second before this one starts; one cleared in
-                // that second was reported to no quest. The saved record counts it.
-                int cleared = ClearedTerrainPieces();
-                if (cleared > currentQuestProgress) IncrementProgress(cleared - currentQuestProgress);
-                break;
+
         }
     }
 }
