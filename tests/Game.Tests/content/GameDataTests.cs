@@ -1,8 +1,12 @@
 // The data assets: the shipped ones load, and a broken one is refused with its file and field named.
 using Vorlic.Content.Data;
 using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content.Level;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
+using Phase = Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName;
 
 namespace Vorlic.Game.Tests.Content;
 
@@ -125,5 +129,87 @@ public class GameDataTests
         var e = Assert.Throws<GameDataException>(() => ParseWith("dialogs.json", t =>
             t.Replace("\"dialogs\": [", "\"dialogs\": [ { \"id\": \"silence\", \"replicas\": [] },")));
         Assert.StartsWith("dialogs.json: dialogs[0].replicas: has no replicas", e.Message);
+    }
+
+    // ---- the shipped chain ----
+
+    private static readonly GameData Data = GameData.Load();
+
+    private static int IndexOf(string id) => Data.Quests.ToList().FindIndex(q => q.ID == id);
+
+    [Fact]
+    public void The_chain_uses_every_task_type_and_builds_every_building_kind_each_site_opening_with_the_quest_before_its_own()
+    {
+        var quests = Data.Quests;
+        foreach (var type in Enum.GetValues<QuestTaskType>()) Assert.Contains(quests, q => q.TaskType == type);
+        Assert.Empty(Data.LaterQuests);
+        foreach (var kind in Enum.GetValues<BuildingType>())
+        {
+            // The bridge is built during the quest that asks for the meadow behind it.
+            int own = kind == BuildingType.Bridge
+                ? quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.MoveToArea && q.NeededAreaName == Data.Meadow.RoomName)
+                : quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.Build && q.NeededBuilding == kind);
+            Assert.True(own > 0, $"no quest builds the {kind}");
+            Assert.Equal(quests[own - 1].ID, Data.BuildingOf(kind).NeededQuestID);
+        }
+        // Tools come from the workshop; only the axe, lying by the path, is ever handed out.
+        Assert.All(quests, q => Assert.DoesNotContain(q.RewardsList, r => r.DropType is DropType.Pickaxe or DropType.Shovel or DropType.FishingRod));
+        // An upgrade quest never asks for more levels than its building has above the first.
+        foreach (var q in quests.Where(q => q.TaskType == QuestTaskType.UpgradeBuilding))
+            Assert.True(q.NeededAmount <= Data.BuildingOf(q.BuildingToUpgrade).Levels.Count - 2, $"{q.ID} asks for {q.NeededAmount} levels");
+    }
+
+    [Fact]
+    public void The_tutorial_leads_through_its_phases_in_order_two_dialogs_first_then_one_quest_each_in_chain_order()
+    {
+        var t = Data.Tutorial;
+        Assert.Equal(Phase.getLumber, t.QuestStartPhase);
+        var phases = Enum.GetValues<Phase>().Where(p => p != Phase.none).ToList();
+        Assert.Equal(phases, t.Phases.Select(p => p.Phase).ToList());
+        Assert.Equal((Phase.getAxe, Phase.getLumber), (t.Phases[0].NextPhase, t.Phases[1].NextPhase));
+        Assert.All(t.Phases, p => Assert.True(p.Dialog.Length > 0 || p.PointAt.Length > 0, $"{p.Phase} neither points nor talks"));
+        var linked = phases.Where(p => p >= Phase.getLumber).ToList();
+        Assert.Equal(linked, t.Links.Select(l => l.Phase).ToList());
+        var at = t.Links.Select(l => IndexOf(l.Quest)).ToList();
+        Assert.Equal(at.OrderBy(i => i).Distinct().ToList(), at);
+        // The upgrade phase points at the upgrade panel's row as well as at the city hall.
+        Assert.Contains(t.Phases, p => p.Upgrade && p.Phase == Phase.upgradeSawmill);
+    }
+
+    /// <summary>The experience a level needs, as the game controller counts it with its defaults.</summary>
+    private static int ExperienceToReach(int level)
+    {
+        int total = 0;
+        for (int l = 1; l < level; l++) total += (int)MathF.Floor(MathF.Pow(1.2f, 2f * (l - 1)) * 500f);
+        return total;
+    }
+
+    [Fact]
+    public void The_chain_never_asks_for_a_level_or_stones_the_island_cannot_have_given_by_then()
+    {
+        var quests = Data.Quests;
+        int ExperienceBefore(int index) => quests.Take(index).Sum(q => q.ExperienceReward);
+        // A site shows when its quest starts: the quest rewards alone must have raised the player to its level by then.
+        foreach (var b in Data.Buildings)
+        {
+            int opens = IndexOf(b.NeededQuestID) + 1;
+            Assert.True(ExperienceBefore(opens) >= ExperienceToReach(b.NeededLevel), $"the {b.BuildingType} needs level {b.NeededLevel} at quest {opens}");
+        }
+        Assert.True(ExperienceBefore(IndexOf(Data.Terrain.QuestID) + 1) >= ExperienceToReach(Data.Terrain.NeededLevel), "the terrain's level comes too late");
+
+        // Before the pickaxe, stones come only from the pickups and the rewards of the chain; every site paid before must be covered.
+        int pickaxe = quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.GetTool && q.NeededTool == Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe);
+        int stones = 0;
+        for (int i = 0; i < pickaxe; i++)
+        {
+            var q = quests[i];
+            if (q.TaskType == QuestTaskType.Build)
+                stones -= Data.BuildingOf(q.NeededBuilding).NeededResources.Where(r => r.DropType == DropType.Stones).Sum(r => r.Amount);
+            Assert.True(stones >= 0, $"{q.ID} asks for {-stones} stones more than the island has given");
+            stones += q.RewardsList.Where(r => r.DropType == DropType.Stones).Sum(r => r.Amount);
+            stones += IslandPopulation.LooseStones.Where(l => q.PickupsToUnlock.Contains(l.Name)).Sum(l => l.Amount);
+        }
+        Assert.DoesNotContain(Data.Production.ToolOffers.First(o => o.ArmType == Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe).Price,
+            p => p.DropType == DropType.Stones);
     }
 }
