@@ -26,6 +26,9 @@ public sealed class ChainDriver
     public DialogWindow Window => Scenes.FindFirst<DialogWindow>(includeInactive: true)!;
     public IReadOnlyList<string> Log => log;
 
+    /// <summary>The dialogs read as quests started: the quest and the bubbles of each.</summary>
+    public readonly List<(string Quest, int Bubbles)> DialogsRead = new();
+
     /// <summary>Where the player is and the last things the driver noted, for a failure's message.</summary>
     public string Trace => $"at {s.Position:0.0}, {s.Player.State} at [{string.Join(",", s.Player.HackingSources.Select(h => $"{h.Owner.Name} g{h.isGatheringActive} r{h.refreshTimeLeft:0.0} b{h.currBlocksCount}"))}] v{s.Player.currentVelocity}, time scale {GameTime.Scale}, dialog {DialogOpen}: {string.Join("; ", log.TakeLast(3))}";
 
@@ -67,7 +70,7 @@ public sealed class ChainDriver
         Assert.True(s.G.Host.RunUntil(() => CurrentId == quest && Quests.QuestIsActive, 60 * 3), $"{quest} never started (quest {CurrentId})");
         float at = GameTime.Now;
         s.Frames(2);
-        while (DialogOpen) ReadDialog();
+        while (DialogOpen) DialogsRead.Add((quest, ReadDialog()));
         return at;
     }
 

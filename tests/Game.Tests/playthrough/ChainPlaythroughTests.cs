@@ -166,6 +166,9 @@ public class ChainPlaythroughTests
                 }
             });
 
+            // Each talking phase told its dialog once, as its quest started; after the restart the market's came again, once.
+            Assert.Equal([("build_market", 2), ("buy_land", 2), ("build_storage", 2), ("upgrade_sawmill", 2), ("buy_pickaxe", 2), ("clean_terrain", 2), ("reach_meadow", 3)],
+                d.DialogsRead);
             // The chain is finished: nothing more starts, the quest line is gone.
             s.Frames(120);
             Assert.Equal(ChainDriver.Quests.questsChain.Count, ChainDriver.Quests.CurrentQuestIndex);
