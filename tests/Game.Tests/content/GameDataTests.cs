@@ -209,6 +209,12 @@ public class GameDataTests
             stones += q.RewardsList.Where(r => r.DropType == DropType.Stones).Sum(r => r.Amount);
             stones += IslandPopulation.LooseStones.Where(l => q.PickupsToUnlock.Contains(l.Name)).Sum(l => l.Amount);
         }
+        // A stones quest before the pickaxe counts only stones picked up while it runs: the pickups shown for it must
+        // leave enough when one is taken in the second between the claim before and its start.
+        for (int i = 1; i < pickaxe; i++)
+            if (quests[i].TaskType == QuestTaskType.GetResource && quests[i].NeededResourceType == DropType.Stones)
+                Assert.True(IslandPopulation.LooseStones.Where(l => quests[i - 1].PickupsToUnlock.Contains(l.Name)).Sum(l => l.Amount) > quests[i].NeededAmount,
+                    $"{quests[i].ID} has no stone to spare");
         Assert.DoesNotContain(Data.Production.ToolOffers.First(o => o.ArmType == Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe).Price,
             p => p.DropType == DropType.Stones);
     }

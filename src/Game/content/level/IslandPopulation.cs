@@ -30,12 +30,14 @@ public static class IslandPopulation
     ];
 
     /// <summary>
-    /// Stones lying about, hidden until the quest chain unlocks them by these names: three single ones by the start,
+    /// Stones lying about, hidden until the quest chain unlocks them by these names: five single ones by the start,
     /// then heaps of five, the stones the island's first buildings are paid with before there is a pickaxe.
     /// </summary>
     public static readonly (string Name, Vector3 At, int Amount)[] LooseStones =
     [
         ("Loose stones 1", new(-6.9f, 0, -2.8f), 1), ("Loose stones 2", new(-3.4f, 0, -5.9f), 1), ("Loose stones 3", new(-6.2f, 0, -6.3f), 1),
+        // Two more than the quest asks for: one picked up in the second before the quest starts is counted by none.
+        ("Loose stones 4", new(-9.5f, 0, -2.9f), 1), ("Loose stones 5", new(-7.8f, 0, -8.6f), 1),
         ("Stone heap 1", new(-10.5f, 0, -1.5f), 5), ("Stone heap 2", new(-11.5f, 0, 4f), 5), ("Stone heap 3", new(0f, 0, -10.5f), 5),
         ("Stone heap 4", new(12.5f, 0, -11f), 5), ("Stone heap 5", new(6.5f, 0, 13.5f), 5), ("Stone heap 6", new(-5f, 0, 15f), 5),
     ];
