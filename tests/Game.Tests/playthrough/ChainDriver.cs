@@ -307,8 +307,19 @@ public sealed class ChainDriver
             at += Vector3.Normalize((middle - at) with { Y = 0 }) * (MathF.Max(fp.X, fp.Z) * 0.5f + 0.3f);
             stop = 0.15f;
         }
-        Assert.True(Go(at, stop), $"never reached the {kind}'s site (at {s.Position}): {string.Join("; ", log.TakeLast(4))}");
-        Assert.True(s.G.Host.RunUntil(() => b.Level >= 1, 60 * waitSeconds),
+        for (int round = 0; round < 3 && b.Level < 1; round++)
+        {
+            // Wood a trade on the way took is gathered again.
+            if (round > 0)
+            {
+                ChopUntil(b.StillNeeded(DropType.Wood));
+                MineUntil(b.StillNeeded(DropType.Stones));
+            }
+            Assert.True(Go(at, stop), $"never reached the {kind}'s site (at {s.Position}): {string.Join("; ", log.TakeLast(4))}");
+            s.G.Host.RunUntil(() => b.Level >= 1 || !CanPay(b), 60 * waitSeconds);
+            s.Frames(30);
+        }
+        Assert.True(s.G.Host.RunUntil(() => b.Level >= 1, 60),
             $"the {kind} was not built ({b.GivenAmount}/{b.FullAmount}; wood {Wood}, stones {Stones}, coins {Coins}; at {s.Position})");
     }
 
@@ -385,6 +396,13 @@ public sealed class ChainDriver
         }
         Assert.True(s.Player.HasTool(tool),
             $"the workshop never made the {tool} (wood {Wood}, stones {Stones}, coins {Coins}; workshop {workshop.State}, offering {workshop.RelevantArm?.armType}; {Trace})");
+    }
+
+    private bool CanPay(BuildingController site)
+    {
+        foreach (DropType type in new[] { DropType.Wood, DropType.Stones, DropType.SoftCurrency })
+            if (site.StillNeeded(type) > 0 && s.Game.GetResourceCount(type) > 0) return true;
+        return false;
     }
 
     private bool CanPay(WorkshopPickaxeMaker workshop)

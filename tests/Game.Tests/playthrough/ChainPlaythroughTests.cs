@@ -52,7 +52,7 @@ public class ChainPlaythroughTests
                 Assert.True(s.WalkTo(IslandLevel.AxePoint + new Vector3(2f, 0, 0), 0.3f, done: () => s.Player.HasTool(PlayerController.Arms.Axe)));
                 d.HarvestOne(SourceType.Birch);
             }, Phase.getLumber);
-            Quest(d, "gather_wood", () => d.ChopUntil(d.Wood + 10));
+            Quest(d, "gather_wood", () => d.ChopUntil(d.Wood + 15));
             Quest(d, "gather_stones", () =>
             {
                 foreach (var stone in Scenes.FindAll<LootObject>().Where(l => l.Owner.Name.StartsWith("Loose stones")).ToList())
@@ -119,7 +119,11 @@ public class ChainPlaythroughTests
                 d.CollectStock(storage: true);
                 d.MakeTool(PlayerController.Arms.Pickaxe);
             }, Phase.buyPickaxe);
-            Quest(d, "break_stones", () => d.HarvestOne(SourceType.StonePile), Phase.destroyBoulder);
+            Quest(d, "break_stones", () =>
+            {
+                d.HarvestOne(SourceType.StonePile);
+                d.HarvestOne(SourceType.StonePile);
+            }, Phase.destroyBoulder);
             Quest(d, "clean_terrain", () =>
             {
                 d.CollectStock(storage: true);
@@ -139,7 +143,7 @@ public class ChainPlaythroughTests
                 d.CollectStock(storage: true);
                 d.MakeTool(PlayerController.Arms.FishingRod);
             });
-            Quest(d, "catch_fish", () => d.HarvestUntil(SourceType.FishSchool, DropType.Fish, 12));
+            Quest(d, "catch_fish", () => d.HarvestUntil(SourceType.FishSchool, DropType.Fish, 15));
             foreach (var (id, kind) in new[] { ("build_bed", BuildingType.FurnitureBed), ("build_table", BuildingType.FurnitureTable), ("build_chair", BuildingType.FurnitureChair) })
                 Quest(d, id, () =>
                 {

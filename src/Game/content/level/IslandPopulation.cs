@@ -14,7 +14,7 @@ public static class IslandPopulation
     public static readonly (string Name, Vector3 At, float Yaw, float Scale)[] Birches =
     [
         ("Birch 1", IslandLevel.FirstBirch, 0f, 1f), ("Birch 2", new(5.2f, 0, 3.6f), 60f, 1.1f), ("Birch 3", new(0.8f, 0, 5.8f), 130f, 0.95f),
-        ("Birch 4", new(-3.4f, 0, 5.2f), 200f, 1.05f), ("Birch 5", new(7.4f, 0, -3.8f), 250f, 0.9f), ("Birch 6", new(-7.6f, 0, 2.6f), 310f, 1f),
+        ("Birch 4", new(-3.4f, 0, 5.2f), 200f, 1.05f), ("Birch 5", new(8.2f, 0, 0.4f), 250f, 0.9f), ("Birch 6", new(-7.6f, 0, 2.6f), 310f, 1f),
     ];
 
     public static readonly (string Name, Vector3 At, float Yaw)[] StonePiles =
