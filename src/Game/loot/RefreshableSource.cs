@@ -140,6 +140,11 @@ public class RefreshableSource : Behaviour
             if (!player.HasTool(toolRequired)) return;
             // The player must stand still to start: running through never starts a strike sequence.
             if (player.currentVelocity > 0f) return;
+            // One strike animation at a time. Joining a sequence whose source brings another swing swaps the
+            // animation under it, and then no strike came for either source: the player, held still while striking,
+            // stood there for good (seen between a birch and a stone pile). Sources of one swing are struck together.
+            var busy = player.HackingSources;
+            if (busy.Count > 0 && busy[0].OverridenAnimatorController != OverridenAnimatorController) return;
             player.EquipArm(toolRequired);
             isGatheringActive = true;
             hackedByPlayer = true;

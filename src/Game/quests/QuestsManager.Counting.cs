@@ -27,9 +27,13 @@ public sealed partial class QuestsManager
         if (Running(QuestTaskType.HackSources) && currentQuestInfo!.sourceType == sourceType) IncrementProgress(1);
     }
 
+    /// <summary>
+    /// Counts the piece reported and any the saved record holds beyond the progress (cleared before the quest
+    /// started). The piece reported is saved only after the report, so it is the one added to the record's count.
+    /// </summary>
     public void OnTerrainCleared()
     {
-        if (Running(QuestTaskType.ClearTerrain)) IncrementProgress(1);
+        if (Running(QuestTaskType.ClearTerrain)) IncrementProgress(Math.Max(1, ClearedTerrainPieces() + 1 - currentQuestProgress));
     }
 
     public void OnAreaReached(string areaName)

@@ -66,6 +66,16 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
         CheckStandingConditions();
     }
 
+    /// <summary>The terrain pieces the saved terrain record holds as cleared; read at a start and a report, not per frame.</summary>
+    private static int ClearedTerrainPieces()
+    {
+        if (!SavedRecords.TryLoad<TerrainPartsState>(SaveKeys.TerrainParts, out var state)) return 0;
+        int n = 0;
+        for (int i = 0; i < state.terrainParts.Count; i++)
+            if (state.terrainParts[i].swapped) n++;
+        return n;
+    }
+
     private bool MayStartQuest()
     {
         if (questIsActive || currentQuestIdx >= questsChain.Count) return false;
@@ -136,7 +146,8 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
 
     /// <summary>
     /// A quest whose goal already holds when it starts: the building stands, the tool is owned, the area was reached
-    /// earlier in this run. Without this such a quest could never complete, as the report it waits for came and went.
+    /// earlier in this run, the building was raised before. Without this such a quest could never complete, as the
+    /// report it waits for came and went.
     /// </summary>
     private void CompleteIfAlreadyDone(QuestInfo quest)
     {
@@ -144,6 +155,21 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
         {
             var state = buildingManager.GetBuildingState(quest.buildingType);
             if (state != null && state.level > 0) IncrementProgress(quest.neededAmount);
+        }
+        // Levels above the first are upgrades already made: a building raised to the top before its quest would
+        // otherwise hold the chain for ever, as it cannot rise again.
+        if (quest.questTaskType == QuestTaskType.UpgradeBuilding && buildingManager.IsPresent())
+        {
+            var state = buildingManager.GetBuildingState(quest.buildingTypeToUpgrade);
+            int raised = state != null ? state.level - 1 : 0;
+            if (raised > currentQuestProgress) IncrementProgress(raised - currentQuestProgress);
+        }
+        // The pieces open with the claim of the quest before, a second before this one starts; one cleared in that
+        // second was reported to no quest. The saved record counts it.
+        if (quest.questTaskType == QuestTaskType.ClearTerrain)
+        {
+            int cleared = ClearedTerrainPieces();
+            if (cleared > currentQuestProgress) IncrementProgress(cleared - currentQuestProgress);
         }
         CheckStandingConditions();
     }
@@ -165,6 +191,7 @@ public sealed partial class QuestsManager : Behaviour, IQuestsManager
             case QuestTaskType.MoveToArea:
                 if (reachedAreas.Contains(quest.areaName)) IncrementProgress(quest.neededAmount);
                 break;
+
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlic.Content.Data;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Terraforming;
 
 namespace Vorlic.Game.Tests.Buildings;
@@ -213,10 +214,16 @@ public class TerrainTests
     }
 
     [Fact]
-    public void The_shipped_terrain_opens_on_the_later_clearing_quest_with_a_price_on_every_piece()
+    public void The_shipped_terrain_opens_with_the_quest_before_the_one_clearing_quest_with_a_price_on_every_piece()
     {
-        var terrain = GameData.Load().Terrain;
-        Assert.Equal("clean_terrain", terrain.QuestID);
+        var data = GameData.Load();
+        var terrain = data.Terrain;
+        // Exactly one quest counts clearings; the pieces open as it is about to start, and it needs every one of them.
+        var clearing = data.Quests.Where(q => q.TaskType == QuestTaskType.ClearTerrain).ToList();
+        var only = Assert.Single(clearing);
+        int at = data.Quests.ToList().IndexOf(only);
+        Assert.Equal(data.Quests[at - 1].ID, terrain.QuestID);
+        Assert.Equal(terrain.Pieces.Count, only.NeededAmount);
         Assert.Contains(terrain.Pieces, p => p.Kind == TerrainKind.Overgrown);
         Assert.Contains(terrain.Pieces, p => p.Kind == TerrainKind.Boulder);
         Assert.All(terrain.Pieces, p => Assert.NotEmpty(p.Price));

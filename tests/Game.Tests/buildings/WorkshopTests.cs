@@ -201,7 +201,7 @@ public class WorkshopTests
 
     public static TheoryData<string, string, string> BadOffers => new()
     {
-        { "no lines", "\"price\": [ { \"dropType\": \"Wood\", \"amount\": 25 }, { \"dropType\": \"SoftCurrency\", \"amount\": 30 } ]", "workshop.json: offers[0].price: has no lines" },
+        { "no lines", "\"price\": [ { \"dropType\": \"Wood\", \"amount\": 30 }, { \"dropType\": \"SoftCurrency\", \"amount\": 30 } ]", "workshop.json: offers[0].price: has no lines" },
         { "a repeated type", "{ \"dropType\": \"SoftCurrency\", \"amount\": 30 }", "workshop.json: offers[0].price[1].dropType: Wood is asked twice; give one line with the whole amount" },
         { "a tool offered twice", "\"armType\": \"FishingRod\"", "workshop.json: offers[1].armType: Pickaxe is offered twice; the second offer would never show" },
     };

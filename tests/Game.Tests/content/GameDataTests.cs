@@ -1,8 +1,12 @@
 // The data assets: the shipped ones load, and a broken one is refused with its file and field named.
 using Vorlic.Content.Data;
 using Vorlic.Content_dev.Data.Sounds;
+using Vorlic.Content.Level;
+using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
+using Phase = Vorlic.Content_dev.Scripts.Tutorial.TutorialManager.TutorialPhaseName;
 
 namespace Vorlic.Game.Tests.Content;
 
@@ -59,15 +63,15 @@ public class GameDataTests
         { "sounds.json", "\"volume\": 0.85", "\"volume\": 3", "sounds.json: sounds[1].volume: 3 is outside 0.01..1" },
         { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Market\"", "buildings.json: buildings[1].buildingType: Market has two rows" },
         { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Sawmil\"", "buildings.json: buildings[1].buildingType: \"Sawmil\" is not one of" },
-        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 25 }", "{ \"dropType\": \"Wood\", \"amount\": 0 }", "buildings.json: buildings[0].neededResources[0].amount: 0 is below 1" },
-        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Stones\", \"amount\": 10 }",
-            "{ \"dropType\": \"Wood\", \"amount\": 40 }, { \"dropType\": \"Wood\", \"amount\": 10 }", "buildings.json: buildings[1].neededResources[1].dropType: Wood is needed twice" },
+        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 30 }", "{ \"dropType\": \"Wood\", \"amount\": 0 }", "buildings.json: buildings[0].neededResources[0].amount: 0 is below 1" },
+        { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 50 }, { \"dropType\": \"Stones\", \"amount\": 10 }",
+            "{ \"dropType\": \"Wood\", \"amount\": 50 }, { \"dropType\": \"Wood\", \"amount\": 10 }", "buildings.json: buildings[1].neededResources[1].dropType: Wood is needed twice" },
         { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1", "\"buildingType\": \"Market\", \"neededLevel\": 0", "buildings.json: buildings[0].neededLevel: 0 is below 1" },
-        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": \"\"", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": 7", "buildings.json: buildings[0].neededQuestID: expected text in quotes" },
-        { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "buildings.json: buildings[0].movable: missing" },
+        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": \"gather_stones\"", "\"buildingType\": \"Market\", \"neededLevel\": 1, \"neededQuestID\": 7", "buildings.json: buildings[0].neededQuestID: expected text in quotes" },
+        { "buildings.json", "\"movable\": true,\n      \"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 30 } ]", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 30 } ]", "buildings.json: buildings[0].movable: missing" },
         { "buildings.json", "{ \"softCurrencyCost\": 120, \"rewardExp\": 150, \"levelNeeded\": 1 },", "", "buildings.json: buildings[0].levels: has 3 entries but the Market has 4 looks" },
         { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": -5", "buildings.json: buildings[0].levels[1].softCurrencyCost: -5 is below 0" },
-        { "buildings.json", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 25 } ]", "\"neededResources\": [ ]", "buildings.json: buildings[0].neededResources: is empty" },
+        { "buildings.json", "\"neededResources\": [ { \"dropType\": \"Wood\", \"amount\": 30 } ]", "\"neededResources\": [ ]", "buildings.json: buildings[0].neededResources: is empty" },
         { "buildings.json", "\"storage\": { \"kind\": \"Wood\"", "\"storage\": { \"kind\": \"SoftCurrency\"", "buildings.json: buildings[3].storage.kind: bots gather resources" },
         { "meadow.json", "{ \"dropType\": \"Stones\", \"amount\": 5 }", "{ \"dropType\": \"Wood\", \"amount\": 5 }", "meadow.json: chests[0].price[1].dropType" },
         { "tutorial.json", "{ \"quest\": \"chop_birch\", \"phase\": \"getLumber\" }", "{ \"quest\": \"chop_oak\", \"phase\": \"getLumber\" }", "tutorial.json: links[0].quest: no quest \"chop_oak\" in quests.json" },
@@ -77,18 +81,20 @@ public class GameDataTests
         { "dialogs.json", "{ \"id\": \"take_axe\"", "{ \"id\": \"welcome\"", "dialogs.json: dialogs[1].id: \"welcome\" is named twice" },
         { "dialogs.json", "{ \"speaker\": \"Tobi\", \"right\": true, \"phrase\": \"I'm Tobi", "{ \"speaker\": \"Toby\", \"right\": true, \"phrase\": \"I'm Tobi", "dialogs.json: dialogs[0].replicas[1].speaker: no portrait \"Toby\"" },
         { "quests.json", "\"id\": \"gather_wood\"", "\"id\": \"chop_birch\"", "quests.json: quests[1].id: \"chop_birch\" is used twice" },
-        { "quests.json", "\"buy_land\"", "\"build_market\"", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
-        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Wood\", \"neededAmount\": 0", "quests.json: quests[1].neededAmount: 0 is below 1" },
+        { "quests.json", "\"laterQuests\": []", "\"laterQuests\": [ \"build_market\" ]", "quests.json: laterQuests[0]: \"build_market\" is used twice" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 15", "\"parameter\": \"Wood\", \"neededAmount\": 0", "quests.json: quests[1].neededAmount: 0 is below 1" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\", \"neededAmount\": 1", "\"taskType\": \"GetTool\", \"parameter\": \"Axe\", \"neededAmount\": 2", "quests.json: quests[0].neededAmount: a GetTool quest needs 1, not 2" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"GetTool\", \"parameter\": \"None\"", "quests.json: quests[0].parameter: a GetTool quest needs a tool, not None" },
         { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"Build\", \"parameter\": \"Wood\"", "quests.json: quests[3].parameter: \"Wood\" is not a building kind, which a Build quest asks for" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"HackSources\", \"parameter\": \"Stones\"", "quests.json: quests[0].parameter: \"Stones\" is not a source kind, which a HackSources quest asks for" },
-        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 10", "\"parameter\": \"Birch\", \"neededAmount\": 10", "quests.json: quests[1].parameter: \"Birch\" is not a resource" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 15", "\"parameter\": \"Birch\", \"neededAmount\": 10", "quests.json: quests[1].parameter: \"Birch\" is not a resource" },
         { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"MoveBuilding\", \"parameter\": \"Market\"", "quests.json: quests[3].parameter: a MoveBuilding quest takes no parameter" },
         { "quests.json", "\"taskType\": \"HackSources\", \"parameter\": \"Birch\"", "\"taskType\": \"MoveToArea\", \"parameter\": \"\"", "quests.json: quests[0].parameter: is empty" },
         { "quests.json", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 2\"", "\"pickupsToUnlock\": [ \"Loose stones 1\", \"Loose stones 1\"", "quests.json: quests[1].pickupsToUnlock[1]: \"Loose stones 1\" is listed twice" },
         { "quests.json", "\"laterQuests\"", "\"laterQuest\"", "quests.json: laterQuests: missing" },
-        { "quests.json", "\"clean_terrain\" ]", "\"clean_terain\" ]", "buildings.json: buildings[6].neededQuestID: no quest \"clean_terrain\" in quests.json" },
+        { "quests.json", "\"id\": \"clean_terrain\"", "\"id\": \"clean_terain\"", "buildings.json: buildings[6].neededQuestID: no quest \"clean_terrain\" in quests.json" },
+        { "tutorial.json", "{ \"phase\": \"getAxe\", \"dialog\": \"take_axe\", \"nextPhase\": \"getLumber\" }", "{ \"phase\": \"getAxe\", \"dialog\": \"take_axe\" }", "tutorial.json: phases[1].nextPhase: missing: getAxe has a dialog and no quest" },
+        { "tutorial.json", "\"pointAt\": \"CityHall\", \"upgrade\": true", "\"upgrade\": true", "tutorial.json: phases[10].upgrade: needs \"pointAt\"" },
         { "buildings.json", "\"neededQuestID\": \"trade_wood\"", "\"neededQuestID\": \"trade_woods\"", "buildings.json: buildings[1].neededQuestID: no quest \"trade_woods\" in quests.json" },
     };
 
@@ -123,5 +129,93 @@ public class GameDataTests
         var e = Assert.Throws<GameDataException>(() => ParseWith("dialogs.json", t =>
             t.Replace("\"dialogs\": [", "\"dialogs\": [ { \"id\": \"silence\", \"replicas\": [] },")));
         Assert.StartsWith("dialogs.json: dialogs[0].replicas: has no replicas", e.Message);
+    }
+
+    // ---- the shipped chain ----
+
+    private static readonly GameData Data = GameData.Load();
+
+    private static int IndexOf(string id) => Data.Quests.ToList().FindIndex(q => q.ID == id);
+
+    [Fact]
+    public void The_chain_uses_every_task_type_and_builds_every_building_kind_each_site_opening_with_the_quest_before_its_own()
+    {
+        var quests = Data.Quests;
+        foreach (var type in Enum.GetValues<QuestTaskType>()) Assert.Contains(quests, q => q.TaskType == type);
+        Assert.Empty(Data.LaterQuests);
+        foreach (var kind in Enum.GetValues<BuildingType>())
+        {
+            // The bridge is built during the quest that asks for the meadow behind it.
+            int own = kind == BuildingType.Bridge
+                ? quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.MoveToArea && q.NeededAreaName == Data.Meadow.RoomName)
+                : quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.Build && q.NeededBuilding == kind);
+            Assert.True(own > 0, $"no quest builds the {kind}");
+            Assert.Equal(quests[own - 1].ID, Data.BuildingOf(kind).NeededQuestID);
+        }
+        // Tools come from the workshop; only the axe, lying by the path, is ever handed out.
+        Assert.All(quests, q => Assert.DoesNotContain(q.RewardsList, r => r.DropType is DropType.Pickaxe or DropType.Shovel or DropType.FishingRod));
+        // An upgrade quest never asks for more levels than its building has above the first.
+        foreach (var q in quests.Where(q => q.TaskType == QuestTaskType.UpgradeBuilding))
+            Assert.True(q.NeededAmount <= Data.BuildingOf(q.BuildingToUpgrade).Levels.Count - 2, $"{q.ID} asks for {q.NeededAmount} levels");
+    }
+
+    [Fact]
+    public void The_tutorial_leads_through_its_phases_in_order_two_dialogs_first_then_one_quest_each_in_chain_order()
+    {
+        var t = Data.Tutorial;
+        Assert.Equal(Phase.getLumber, t.QuestStartPhase);
+        var phases = Enum.GetValues<Phase>().Where(p => p != Phase.none).ToList();
+        Assert.Equal(phases, t.Phases.Select(p => p.Phase).ToList());
+        Assert.Equal((Phase.getAxe, Phase.getLumber), (t.Phases[0].NextPhase, t.Phases[1].NextPhase));
+        Assert.All(t.Phases, p => Assert.True(p.Dialog.Length > 0 || p.PointAt.Length > 0, $"{p.Phase} neither points nor talks"));
+        var linked = phases.Where(p => p >= Phase.getLumber).ToList();
+        Assert.Equal(linked, t.Links.Select(l => l.Phase).ToList());
+        var at = t.Links.Select(l => IndexOf(l.Quest)).ToList();
+        Assert.Equal(at.OrderBy(i => i).Distinct().ToList(), at);
+        // The upgrade phase points at the upgrade panel's row as well as at the city hall.
+        Assert.Contains(t.Phases, p => p.Upgrade && p.Phase == Phase.upgradeSawmill);
+    }
+
+    /// <summary>The experience a level needs, as the game controller counts it with its defaults.</summary>
+    private static int ExperienceToReach(int level)
+    {
+        int total = 0;
+        for (int l = 1; l < level; l++) total += (int)MathF.Floor(MathF.Pow(1.2f, 2f * (l - 1)) * 500f);
+        return total;
+    }
+
+    [Fact]
+    public void The_chain_never_asks_for_a_level_or_stones_the_island_cannot_have_given_by_then()
+    {
+        var quests = Data.Quests;
+        int ExperienceBefore(int index) => quests.Take(index).Sum(q => q.ExperienceReward);
+        // A site shows when its quest starts: the quest rewards alone must have raised the player to its level by then.
+        foreach (var b in Data.Buildings)
+        {
+            int opens = IndexOf(b.NeededQuestID) + 1;
+            Assert.True(ExperienceBefore(opens) >= ExperienceToReach(b.NeededLevel), $"the {b.BuildingType} needs level {b.NeededLevel} at quest {opens}");
+        }
+        Assert.True(ExperienceBefore(IndexOf(Data.Terrain.QuestID) + 1) >= ExperienceToReach(Data.Terrain.NeededLevel), "the terrain's level comes too late");
+
+        // Before the pickaxe, stones come only from the pickups and the rewards of the chain; every site paid before must be covered.
+        int pickaxe = quests.ToList().FindIndex(q => q.TaskType == QuestTaskType.GetTool && q.NeededTool == Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe);
+        int stones = 0;
+        for (int i = 0; i < pickaxe; i++)
+        {
+            var q = quests[i];
+            if (q.TaskType == QuestTaskType.Build)
+                stones -= Data.BuildingOf(q.NeededBuilding).NeededResources.Where(r => r.DropType == DropType.Stones).Sum(r => r.Amount);
+            Assert.True(stones >= 0, $"{q.ID} asks for {-stones} stones more than the island has given");
+            stones += q.RewardsList.Where(r => r.DropType == DropType.Stones).Sum(r => r.Amount);
+            stones += IslandPopulation.LooseStones.Where(l => q.PickupsToUnlock.Contains(l.Name)).Sum(l => l.Amount);
+        }
+        // A stones quest before the pickaxe counts only stones picked up while it runs: the pickups shown for it must
+        // leave enough when one is taken in the second between the claim before and its start.
+        for (int i = 1; i < pickaxe; i++)
+            if (quests[i].TaskType == QuestTaskType.GetResource && quests[i].NeededResourceType == DropType.Stones)
+                Assert.True(IslandPopulation.LooseStones.Where(l => quests[i - 1].PickupsToUnlock.Contains(l.Name)).Sum(l => l.Amount) > quests[i].NeededAmount,
+                    $"{quests[i].ID} has no stone to spare");
+        Assert.DoesNotContain(Data.Production.ToolOffers.First(o => o.ArmType == Vorlic.Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe).Price,
+            p => p.DropType == DropType.Stones);
     }
 }

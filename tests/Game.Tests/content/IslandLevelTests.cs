@@ -2,6 +2,7 @@
 using System.Numerics;
 using Vorlic.Content;
 using Vorlic.Content.Art;
+using Vorlic.Content.Level;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Sources;
@@ -269,5 +270,22 @@ public class IslandLevelTests
         };
         using var s = new IslandSession(saved: saved);
         Assert.Equal("coins 150, gems 3, Wood 12", s.Hud.ReadoutText);
+    }
+
+    [Fact]
+    public void No_birch_or_stone_pile_is_worked_from_inside_a_buildings_reach()
+    {
+        // Working a source from inside the market's reach traded the wood away as it came in.
+        var sources = IslandPopulation.Birches.Select(b => (b.Name, b.At)).Concat(IslandPopulation.StonePiles.Select(p => (p.Name, p.At)));
+        foreach (var (name, at) in sources)
+            foreach (var (kind, site, _) in IslandBuildings.Sites)
+            {
+                // The buildings that take from a player standing at them: the market's trade, the workshop's tools.
+                if (kind is not (Vorlic.Content_dev.Scripts.Building.BuildingType.Market or Vorlic.Content_dev.Scripts.Building.BuildingType.Workshop)) continue;
+                var half = BuildingArt.Footprint(kind) * 0.5f + new Vector3(BuildingBuilder.Reach);
+                float dx = MathF.Max(0f, MathF.Abs(at.X - site.X) - half.X), dz = MathF.Max(0f, MathF.Abs(at.Z - site.Z) - half.Z);
+                // The player stands a step (about 1.1 m) from the source, on any side.
+                Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= 1.5f, $"{name} stands {MathF.Sqrt(dx * dx + dz * dz):0.0} m from the {kind}'s reach");
+            }
     }
 }

@@ -9,7 +9,7 @@ namespace Vorlic.Game.Tests.Player;
 /// <summary>The player against real sources: the source decides when striking starts, the player's swing strikes.</summary>
 public class PlayerAtSourcesTests
 {
-    private static RefreshableSource Source(string name, Vector3 at, Arms tool)
+    private static RefreshableSource Source(string name, Vector3 at, Arms tool, ClipOverrideSet? swing = null)
     {
         var o = new SceneObject(name);
         o.Transform.Position = at;
@@ -21,6 +21,7 @@ public class PlayerAtSourcesTests
             s.strikesPerBlock = 3;
             s.blocksCount = 5;
             s.sourceStates.Add(new RefreshableSourceState(1f, look));
+            s.animatorOverrideController = swing;
         });
     }
 
@@ -70,5 +71,25 @@ public class PlayerAtSourcesTests
         Assert.Equal(Arms.Axe, w.Player.EquippedTool);
         Assert.Equal(30, w.Player.Strikes.Count);
         Assert.Equal(2, w.J.Matching("quests.OnSourceHacked").Count);
+    }
+
+    [Fact]
+    public void Standing_at_two_sources_of_different_swings_strikes_the_first_and_then_the_other_never_both_at_once()
+    {
+        // On the island a birch and a stone pile bring their own swings. Taking both at once swapped the swing under
+        // the first and no strike came for either: the player stood there for good.
+        using var w = new PlayerWorld(animated: true, savedTools: "0,100,200", start: new Vector3(3, 0, 0),
+            setup: p => { p.RealStrikes = true; p.hackingSpeed = 1f; });
+        var birch = Source("Birch", new Vector3(3, 0, 1), Arms.Axe, new ClipOverrideSet("chop"));
+        var stones = Source("Stones", new Vector3(3, 0, -1), Arms.Pickaxe, new ClipOverrideSet("mine"));
+        w.Player.Activate();
+        w.Frames(3);
+        var first = Assert.Single(w.Player.HackingSources);
+        var second = first == birch ? stones : birch;
+        Assert.False(second.IsHacking);
+        Assert.True(w.G.Host.RunUntil(() => !first.IsActive, 60 * 20), "the first source was never used up");
+        Assert.True(w.G.Host.RunUntil(() => !second.IsActive, 60 * 20), "the second source was never struck after the first");
+        Assert.Empty(w.Player.HackingSources);
+        Assert.Equal(PlayerState.Idle, w.Player.State);
     }
 }

@@ -23,6 +23,14 @@ public class BuildingPlaythroughTests
     private static bool WalkToMarket(IslandSession s) =>
         s.WalkTo(new Vector3(0, 0, -3.4f), 0.4f) && s.WalkTo(new Vector3(5f, 0, -3.4f), 0.4f) && s.WalkTo(MarketAt, 0.5f);
 
+    /// <summary>A store in which the quests before the market's lie behind the player, so its site shows.</summary>
+    private static MemorySettingsBackend MarketShown()
+    {
+        var store = new MemorySettingsBackend();
+        store.Save(new Dictionary<string, SettingValue> { [SaveKeys.CurrentQuest] = SettingValue.Of(3) });
+        return store;
+    }
+
     private static BuildingController Market() => Scenes.FindAll<BuildingController>(includeInactive: true).Single(b => b.buildingType == BuildingType.Market);
 
     private static BuildingState? Saved(IslandSession s, BuildingType kind) =>
@@ -31,8 +39,8 @@ public class BuildingPlaythroughTests
     [Fact]
     public void The_market_is_built_by_standing_in_its_site_restored_after_a_restart_raised_and_moved_with_the_shovel()
     {
-        var store = new MemorySettingsBackend();
-        using (var s = new IslandSession(saved: WithWood(30), store: store))
+        var store = MarketShown();
+        using (var s = new IslandSession(saved: WithWood(35), store: store))
         {
             var market = Market();
             Assert.Equal(0, market.Level);
@@ -99,7 +107,7 @@ public class BuildingPlaythroughTests
     [Fact]
     public void Nothing_gathered_or_paid_is_lost_when_the_game_is_closed_at_once()
     {
-        var store = new MemorySettingsBackend();
+        var store = MarketShown();
         using (var s = new IslandSession(saved: WithWood(12), store: store))
         {
             // Wood gathered a moment before the window closes: no currency changed, no experience came.
@@ -121,7 +129,7 @@ public class BuildingPlaythroughTests
             Assert.InRange(paid, 14, 15);
             Assert.Equal(15, paid + s.Game.GetResourceCount(DropType.Wood));
             Assert.Equal(0, market.Level);
-            Assert.Equal(25 - paid, market.StillNeeded(DropType.Wood));
+            Assert.Equal(30 - paid, market.StillNeeded(DropType.Wood));
         }
     }
 

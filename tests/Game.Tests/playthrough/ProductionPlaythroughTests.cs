@@ -46,7 +46,8 @@ public class ProductionPlaythroughTests
         s.Game.AddResource(DropType.Wood, 30);
         s.Game.AddSoftCurrency(40);
         Teleport(s, FrontOf(BuildingType.Workshop));
-        s.G.Host.RunSeconds(6.5f);
+        // 30 wood and 30 coins at one portion a deposit step: about 7 s of paying in, then ten of making.
+        s.G.Host.RunSeconds(7.5f);
         Assert.Equal(workshopState.CreatingArm, workshop.State);
         s.G.Host.RunSeconds(10.5f);
         Assert.True(s.Player.HasTool(PlayerController.Arms.Pickaxe));

@@ -346,6 +346,55 @@ public class QuestsManagerTests
         Assert.True(f.Quests.IsQuestCompleted("market"));
     }
 
+    public static TheoryData<string, int, int, bool> RaisedBeforeItsQuest => new()
+    {
+        // name, the hall's level when the quest starts, the progress it starts at, and whether that completes it (need 2)
+        { "still at its first level", 1, 0, false },
+        { "raised once already", 2, 1, false },
+        { "raised to the top already: nothing could count it any more", 3, 2, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(RaisedBeforeItsQuest))]
+    public void An_upgrade_quest_counts_the_levels_its_building_rose_before_it_started(string name, int level, int progress, bool complete)
+    {
+        var chain = new List<QuestInfo> { Quest("hall", QuestTaskType.UpgradeBuilding, 2, q => q.buildingTypeToUpgrade = BuildingType.CityHall) };
+        using var f = new QuestsFixture(chain, scene: s => s.Buildings.Levels[BuildingType.CityHall] = level);
+        f.Frame();
+        Assert.True(progress == f.Quests.CurrentQuestProgress, name);
+        Assert.Equal(complete, f.Lines("hud.ShowQuestReward hall").Count == 1);
+        // The rest still comes from upgrades made while it runs.
+        f.Quests.OnBuildingUpgraded(BuildingType.CityHall, 1);
+        Assert.Equal(Math.Min(progress + 1, 2), f.Quests.CurrentQuestProgress);
+    }
+
+    [Fact]
+    public void A_terrain_piece_cleared_between_the_claim_before_and_the_clearing_quest_still_counts()
+    {
+        var chain = new List<QuestInfo>
+        {
+            Quest("stones", QuestTaskType.HackSources, 1, q => q.sourceType = SourceType.StonePile),
+            Quest("clear", QuestTaskType.ClearTerrain, 3),
+        };
+        using var f = new QuestsFixture(chain, Saved(0, 1));
+        f.Frame();
+        f.Quests.GetQuestRewards();
+        // In the second before the next quest starts a piece is cleared: nobody hears of it but the saved record.
+        f.Quests.OnTerrainCleared();
+        f.G.Runtime.Settings.SetString(Vorlic.Content_dev.Scripts.Common.SaveKeys.TerrainParts, "{\"terrainParts\":[{\"index\":4,\"swapped\":true}]}");
+        f.Seconds(1.2f);
+        Assert.Equal(("clear", 1), (f.Quests.GetCurrentQuestInfo()!.id, f.Quests.CurrentQuestProgress));
+        Assert.Equal(1, f.SavedProgress);
+        // The next piece is reported before its record is saved, and counts once.
+        f.Quests.OnTerrainCleared();
+        f.G.Runtime.Settings.SetString(Vorlic.Content_dev.Scripts.Common.SaveKeys.TerrainParts,
+            "{\"terrainParts\":[{\"index\":4,\"swapped\":true},{\"index\":7,\"swapped\":true}]}");
+        Assert.Equal(2, f.Quests.CurrentQuestProgress);
+        f.Quests.OnTerrainCleared();
+        Assert.Equal(3, f.Quests.CurrentQuestProgress);
+        Assert.Single(f.Lines("hud.ShowQuestReward clear"));
+    }
+
     // ---- placed pickups ----
 
     [Fact]

@@ -7,8 +7,11 @@ public sealed record ReplicaData(string Speaker, bool Right, string Phrase);
 
 public sealed record DialogData(string Id, IReadOnlyList<ReplicaData> Replicas);
 
-/// <summary>A phase: the dialog it opens and the phase its close leads to, and what it points at ("" for nothing).</summary>
-public sealed record TutorialPhaseData(Phase Phase, string Dialog, Phase NextPhase, string PointAt, bool Build);
+/// <summary>
+/// A phase: the dialog it opens and the phase its close leads to (none: the phase's quest moves the tutorial on), and
+/// what it points at ("" for nothing), as a site to build or a building whose upgrade the panel sells.
+/// </summary>
+public sealed record TutorialPhaseData(Phase Phase, string Dialog, Phase NextPhase, string PointAt, bool Build, bool Upgrade = false);
 
 public sealed record QuestLinkData(string Quest, Phase Phase);
 
@@ -60,13 +63,19 @@ public static class TutorialAssets
                 bool known = false;
                 foreach (var d in dialogs) known |= d.Id == dialog;
                 if (!known) throw p.Field("dialog").Fail($"no dialog \"{dialog}\" in dialogs.json");
-                next = p.Field("nextPhase").Enum<Phase>();
-                if (next == phase) throw p.Field("nextPhase").Fail($"is the phase's own ({phase}): closing the dialog would lead nowhere");
-                if (next < phase) throw p.Field("nextPhase").Fail($"{next} comes before {phase}: phases only move forward");
+                if (p.Has("nextPhase"))
+                {
+                    next = p.Field("nextPhase").Enum<Phase>();
+                    if (next == phase) throw p.Field("nextPhase").Fail($"is the phase's own ({phase}): closing the dialog would lead nowhere");
+                    if (next < phase) throw p.Field("nextPhase").Fail($"{next} comes before {phase}: phases only move forward");
+                }
             }
             var pointAt = p.Has("pointAt") ? p.Field("pointAt").String() : "";
             bool build = p.Has("build") && p.Field("build").Bool();
-            phases.Add(new TutorialPhaseData(phase, dialog, next, pointAt, build));
+            bool upgrade = p.Has("upgrade") && p.Field("upgrade").Bool();
+            if (build && upgrade) throw p.Field("upgrade").Fail("a phase points at a site to build or at an upgrade, not both");
+            if ((build || upgrade) && pointAt.Length == 0) throw p.Field(build ? "build" : "upgrade").Fail("needs \"pointAt\": the building it is about");
+            phases.Add(new TutorialPhaseData(phase, dialog, next, pointAt, build, upgrade));
         }
         var links = new List<QuestLinkData>();
         foreach (var l in root.Field("links").Items())
@@ -78,6 +87,15 @@ public static class TutorialAssets
             foreach (var p in phases) listed |= p.Phase == phase;
             if (!listed) throw l.Field("phase").Fail($"{phase} is not among the phases");
             links.Add(new QuestLinkData(quest, phase));
+        }
+        // A dialog that leads nowhere on its close only works where a quest opens the next phase.
+        for (int i = 0; i < phases.Count; i++)
+        {
+            if (phases[i].Dialog.Length == 0 || phases[i].NextPhase != Phase.none) continue;
+            bool linked = false;
+            foreach (var l in links) linked |= l.Phase == phases[i].Phase;
+            if (!linked)
+                throw new GameDataException(file, $"phases[{i}].nextPhase", $"missing: {phases[i].Phase} has a dialog and no quest, so only its close can lead on");
         }
         return new TutorialData(root.Field("questStartPhase").Enum<Phase>(), phases, links);
     }

@@ -14,7 +14,7 @@ public static class IslandPopulation
     public static readonly (string Name, Vector3 At, float Yaw, float Scale)[] Birches =
     [
         ("Birch 1", IslandLevel.FirstBirch, 0f, 1f), ("Birch 2", new(5.2f, 0, 3.6f), 60f, 1.1f), ("Birch 3", new(0.8f, 0, 5.8f), 130f, 0.95f),
-        ("Birch 4", new(-3.4f, 0, 5.2f), 200f, 1.05f), ("Birch 5", new(7.4f, 0, -3.8f), 250f, 0.9f), ("Birch 6", new(-7.6f, 0, 2.6f), 310f, 1f),
+        ("Birch 4", new(-3.4f, 0, 5.2f), 200f, 1.05f), ("Birch 5", new(8.2f, 0, 0.4f), 250f, 0.9f), ("Birch 6", new(-7.6f, 0, 2.6f), 310f, 1f),
     ];
 
     public static readonly (string Name, Vector3 At, float Yaw)[] StonePiles =
@@ -29,10 +29,17 @@ public static class IslandPopulation
         ("Fish 2", new(IslandScenery.PierStartX + 3.8f, 0, IslandScenery.PierZ - 0.7f), new(0, IslandArt.SeaLevel, -1.8f)),
     ];
 
-    /// <summary>Stones lying by the start; hidden until the quest chain unlocks them by these names.</summary>
-    public static readonly (string Name, Vector3 At)[] LooseStones =
+    /// <summary>
+    /// Stones lying about, hidden until the quest chain unlocks them by these names: five single ones by the start,
+    /// then heaps of five, the stones the island's first buildings are paid with before there is a pickaxe.
+    /// </summary>
+    public static readonly (string Name, Vector3 At, int Amount)[] LooseStones =
     [
-        ("Loose stones 1", new(-6.9f, 0, -2.8f)), ("Loose stones 2", new(-3.4f, 0, -5.9f)), ("Loose stones 3", new(-6.2f, 0, -6.3f)),
+        ("Loose stones 1", new(-6.9f, 0, -2.8f), 1), ("Loose stones 2", new(-3.4f, 0, -5.9f), 1), ("Loose stones 3", new(-6.2f, 0, -6.3f), 1),
+        // Two more than the quest asks for: one picked up in the second before the quest starts is counted by none.
+        ("Loose stones 4", new(-9.5f, 0, -2.9f), 1), ("Loose stones 5", new(-7.8f, 0, -8.6f), 1),
+        ("Stone heap 1", new(-10.5f, 0, -1.5f), 5), ("Stone heap 2", new(-11.5f, 0, 4f), 5), ("Stone heap 3", new(0f, 0, -10.5f), 5),
+        ("Stone heap 4", new(12.5f, 0, -11f), 5), ("Stone heap 5", new(6.5f, 0, 13.5f), 5), ("Stone heap 6", new(-5f, 0, 15f), 5),
     ];
 
     public static readonly Vector3[] Coins = [new(-1f, 0, -4.2f), new(-6.2f, 0, 7.4f), new(9.6f, 0, 3.6f), new(IslandScenery.PierStartX + 1.6f, 0, IslandScenery.PierZ)];
@@ -124,8 +131,8 @@ public static class IslandPopulation
             });
         }
 
-        foreach (var (name, at) in LooseStones)
-            LootTemplates.Place<LootObject>(name, DropType.Stones, data.LootOf(DropType.Stones).Amount, at, at.Z * 50f);
+        foreach (var (name, at, amount) in LooseStones)
+            LootTemplates.Place<LootObject>(name, DropType.Stones, amount * data.LootOf(DropType.Stones).Amount, at, at.Z * 50f);
 
         for (int i = 0; i < Berries.Length; i++) Respawning("Berries " + (i + 1), DropType.Berry, Berries[i], data.BerryRespawnSeconds);
         for (int i = 0; i < Mushrooms.Length; i++) Respawning("Mushroom " + (i + 1), DropType.Mushroom, Mushrooms[i], data.MushroomRespawnSeconds);

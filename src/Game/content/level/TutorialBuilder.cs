@@ -22,6 +22,7 @@ public static class TutorialBuilder
     {
         var root = new SceneObject("Tutorial");
         var roots = root.Scene!.Roots;
+        TutorialPointer? upgradePointer = null;
         for (int i = 0; i < data.Tutorial.Phases.Count; i++)
         {
             var phase = data.Tutorial.Phases[i];
@@ -33,6 +34,13 @@ public static class TutorialBuilder
             var helperObject = new SceneObject("Point at " + phase.PointAt, root);
             var marker = Marker(helperObject, target);
             if (phase.Build) helperObject.AddComponent<BuildTutorial>(h => { h.tutorialPhaseName = phase.Phase; h.pointer = marker; });
+            else if (phase.Upgrade)
+                helperObject.AddComponent<BuildingUpgradeTutorial>(h =>
+                {
+                    h.tutorialPhaseName = phase.Phase;
+                    h.pointer = marker;
+                    h.tutorialPointer = upgradePointer ??= UpgradePointerTemplate();
+                });
             else helperObject.AddComponent<InteractTutorial>(h => { h.tutorialPhaseName = phase.Phase; h.pointer = marker; });
         }
     }
@@ -55,6 +63,16 @@ public static class TutorialBuilder
             h.dialogWindow = window;
             h.closeDialogButton = window != null && window.closeButton is { } close ? close.GetComponent<Vorlic.Engine.UI.Button>() : null;
         });
+    }
+
+    /// <summary>The finger put under the buy button of the upgrade panel's row for the building a quest asks to upgrade.</summary>
+    public static TutorialPointer UpgradePointerTemplate()
+    {
+        var o = SceneObject.CreateTemplate("tutorialPointer");
+        o.AddComponent<Vorlic.Engine.UI.RectTransform>();
+        var finger = Vorlic.Engine.UI.UiFactory.CreateImage("Finger", o.Transform, new Vector2(40, 40), null, Palette.Gold);
+        finger.PointerTarget = false;
+        return o.AddComponent<TutorialPointer>();
     }
 
     private static SceneObject? FindRoot(IReadOnlyList<SceneObject> roots, string name)
