@@ -129,7 +129,7 @@ public sealed class ChainDriver
             if (d < best - 0.05f) { best = d; sinceBetter = 0; }
             else if (++sinceBetter > 60)
             {
-                log.Add($"no headway toward {target:0.0}: stick {s.Hud.GetJoystick().Direction:0.00}, velocity {s.Player.currentVelocity:0.00}, {s.Player.State}");
+                log.Add($"no headway toward {target:0.0}: stick {s.Hud.GetJoystick()?.Direction:0.00}, velocity {s.Player.currentVelocity:0.00}, {s.Player.State}");
                 break;
             }
             var to = target - s.Position;
