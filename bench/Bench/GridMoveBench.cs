@@ -8,6 +8,7 @@ using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Bench;
 
@@ -95,13 +96,13 @@ public static class GridMoveBench
         new SceneObject("PoolSystem").AddComponent<PoolSystem>();
         var builder = new BuildingBuilder(GameData.Load());
         builder.Building(BuildingType.Market, Vector3.Zero, 0f);
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(102f, 1f, 102f));
         var rng = new Random(3);
         for (int i = 0; i < 40; i++)
         {
-            var rock = new SceneObject("Rock " + i) { Layer = Layers.Obstacles };
+            var rock = new SceneObject("Rock " + i) { Layer = GameLayers.Obstacles };
             rock.Transform.Position = new Vector3(rng.Next(-45, 45) + 0.5f, 0.5f, rng.Next(10, 45) * (i % 2 == 0 ? 1 : -1));
             rock.AddComponent<ColliderBox>(c => c.Size = new Vector3(1.2f, 1f, 1.2f));
         }

@@ -2,6 +2,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Bench;
 
@@ -10,9 +11,9 @@ public static class NavMoveBench
     public static void Run()
     {
         using var rt = new Runtime();
-        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(110, 1, 110), Layers.Ground);
-        var building = Box("building", new Vector3(0, 2, 0), new Vector3(6, 4, 6), Layers.Buildings);
-        var settings = new WalkableSurfaceSettings { Centre = Vector3.Zero, Size = new Vector3(110, 30, 110), CellSize = 0.5f };
+        Box("ground", new Vector3(0, -0.5f, 0), new Vector3(110, 1, 110), GameLayers.Ground);
+        var building = Box("building", new Vector3(0, 2, 0), new Vector3(6, 4, 6), GameLayers.Buildings);
+        var settings = new WalkableSurfaceSettings { Centre = Vector3.Zero, Size = new Vector3(110, 30, 110), CellSize = 0.5f, WalkableLayers = (1 << GameLayers.Ground) | (1 << GameLayers.Floor), ObstacleLayers = GameLayers.BlockingMask | (1 << GameLayers.Water) };
         Navigation.Bake(settings);
 
         // Back and forth over 20 m of open ground, one cell a frame, as a building being carried to its spot; every

@@ -2,6 +2,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Bench;
 
@@ -12,7 +13,7 @@ public static class NavQueriesBench
         using var rt = new Runtime();
         var rng = new Random(11);
         BuildIsland(rng);
-        var settings = new WalkableSurfaceSettings { Centre = new Vector3(0, 0, 0), Size = new Vector3(110, 30, 110), CellSize = 0.5f };
+        var settings = new WalkableSurfaceSettings { Centre = new Vector3(0, 0, 0), Size = new Vector3(110, 30, 110), CellSize = 0.5f, WalkableLayers = (1 << GameLayers.Ground) | (1 << GameLayers.Floor), ObstacleLayers = GameLayers.BlockingMask | (1 << GameLayers.Water) };
         long t0 = Stopwatch.GetTimestamp();
         Navigation.Bake(settings);
         double bakeMs = (Stopwatch.GetTimestamp() - t0) * 1e3 / Stopwatch.Frequency;
@@ -77,20 +78,20 @@ public static class NavQueriesBench
 
     internal static void BuildIsland(Random rng)
     {
-        Box("island", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), Layers.Ground);
-        Box("sea", new Vector3(0, -0.3f, 0), new Vector3(200, 0.2f, 200), Layers.Water);
-        Box("pond", new Vector3(-20, 0, 15), new Vector3(12, 0.1f, 8), Layers.Water);
+        Box("island", new Vector3(0, -0.5f, 0), new Vector3(100, 1, 100), GameLayers.Ground);
+        Box("sea", new Vector3(0, -0.3f, 0), new Vector3(200, 0.2f, 200), GameLayers.Water);
+        Box("pond", new Vector3(-20, 0, 15), new Vector3(12, 0.1f, 8), GameLayers.Water);
         // A yard walled all round: its inside is a region of its own.
-        Box("yard-n", new Vector3(30, 1, 36), new Vector3(13, 2, 1), Layers.Buildings);
-        Box("yard-s", new Vector3(30, 1, 24), new Vector3(13, 2, 1), Layers.Buildings);
-        Box("yard-e", new Vector3(36, 1, 30), new Vector3(1, 2, 13), Layers.Buildings);
-        Box("yard-w", new Vector3(24, 1, 30), new Vector3(1, 2, 13), Layers.Buildings);
-        for (int i = 0; i < 8; i++) Box("house", new Vector3(-40 + i * 10, 2, -30), new Vector3(6, 4, 6), Layers.Buildings);
+        Box("yard-n", new Vector3(30, 1, 36), new Vector3(13, 2, 1), GameLayers.Buildings);
+        Box("yard-s", new Vector3(30, 1, 24), new Vector3(13, 2, 1), GameLayers.Buildings);
+        Box("yard-e", new Vector3(36, 1, 30), new Vector3(1, 2, 13), GameLayers.Buildings);
+        Box("yard-w", new Vector3(24, 1, 30), new Vector3(1, 2, 13), GameLayers.Buildings);
+        for (int i = 0; i < 8; i++) Box("house", new Vector3(-40 + i * 10, 2, -30), new Vector3(6, 4, 6), GameLayers.Buildings);
         TreeSpots.Clear();
         for (int i = 0; i < 150; i++)
         {
             var foot = new Vector3(rng.Next(-47, 47) + 0.3f, 0, rng.Next(-20, 47) + 0.3f);
-            var tree = new SceneObject("birch") { Layer = Layers.Obstacles };
+            var tree = new SceneObject("birch") { Layer = GameLayers.Obstacles };
             tree.Transform.Position = foot;
             var c = tree.AddComponent<ColliderCapsule>();
             c.Radius = 0.4f;
@@ -100,7 +101,7 @@ public static class NavQueriesBench
         }
         for (int i = 0; i < 60; i++)
         {
-            var stone = new SceneObject("stone") { Layer = Layers.Obstacles };
+            var stone = new SceneObject("stone") { Layer = GameLayers.Obstacles };
             stone.Transform.Position = new Vector3(rng.Next(-47, 47), 0.3f, rng.Next(-47, 47));
             stone.AddComponent<ColliderSphere>().Radius = 0.7f;
         }

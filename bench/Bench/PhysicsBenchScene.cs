@@ -1,6 +1,7 @@
 // The shared scene of the physics benchmarks: a plane covered by a grid of trigger cells and a kinematic slab.
 using System.Numerics;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Bench;
 
@@ -30,14 +31,14 @@ internal static class PhysicsBenchScene
     /// <summary>100 x 100 trigger cells of 1 x 1 m on the ground, each with a behaviour that hears its pairs.</summary>
     public static void BuildCells(int side = 100)
     {
-        var ground = new SceneObject("ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(side / 2f, -0.5f, side / 2f);
         ground.AddComponent<ColliderBox>().Size = new Vector3(side + 20, 1, side + 20);
         var grid = new SceneObject("cells");
         for (int z = 0; z < side; z++)
         for (int x = 0; x < side; x++)
         {
-            var cell = new SceneObject("cell", grid) { Layer = Layers.Cells };
+            var cell = new SceneObject("cell", grid) { Layer = GameLayers.Cells };
             cell.Transform.Position = new Vector3(x + 0.5f, 0.05f, z + 0.5f);
             var box = cell.AddComponent<ColliderBox>();
             box.Size = new Vector3(1, 0.1f, 1);

@@ -14,11 +14,11 @@ public sealed class WalkableSurfaceSettings
 
     public float CellSize = 0.5f;
 
-    /// <summary>Colliders here can be walked on (their tops become the surface).</summary>
-    public int WalkableLayers = (1 << Layers.Ground) | (1 << Layers.Floor);
+    /// <summary>Colliders here can be walked on (their tops become the surface); the game says which of its layers.</summary>
+    public int WalkableLayers = 1 << Layers.Default;
 
     /// <summary>Colliders here block: no cell within an agent's radius of them is walkable, nor one beneath them.</summary>
-    public int ObstacleLayers = (1 << Layers.Buildings) | (1 << Layers.Obstacles) | (1 << Layers.Water);
+    public int ObstacleLayers = Layers.None;
 
     public float AgentRadius = 0.3f;
     public float AgentHeight = 1.8f;

@@ -2,21 +2,16 @@
 namespace Vorlic.Engine;
 
 /// <summary>
-/// A mask has bit <c>1 &lt;&lt; layer</c> set for every layer it lets through. The named layers below are fixed;
-/// the unnamed ones can be given names with <see cref="SetName"/> (shared by every runtime of the process).
+/// A mask has bit <c>1 &lt;&lt; layer</c> set for every layer it lets through. The engine names three layers, which
+/// keep their names; a game gives the others names of its own with <see cref="SetName"/> (shared by every runtime of
+/// the process).
 /// </summary>
 public static class Layers
 {
     public const int Default = 0;
-    public const int Ground = 1;
     /// <summary>Objects here are skipped by rays cast with the default ray mask.</summary>
     public const int NoRays = 2;
-    public const int Floor = 3;
-    public const int Water = 4;
     public const int UI = 5;
-    public const int Buildings = 6;
-    public const int Obstacles = 7;
-    public const int Cells = 8;
 
     public const int Count = 32;
     public const int All = -1;
@@ -32,14 +27,8 @@ public static class Layers
         var n = new string[Count];
         for (int i = 0; i < Count; i++) n[i] = "";
         n[Default] = "Default";
-        n[Ground] = "Ground";
         n[NoRays] = "NoRays";
-        n[Floor] = "Floor";
-        n[Water] = "Water";
         n[UI] = "UI";
-        n[Buildings] = "Buildings";
-        n[Obstacles] = "Obstacles";
-        n[Cells] = "Cells";
         return n;
     }
 
@@ -78,11 +67,11 @@ public static class Layers
 
     public static bool Contains(int mask, int layer) => ((mask >> layer) & 1) != 0;
 
-    /// <summary>Names an unnamed layer (or renames one the game named); the fixed names stay.</summary>
+    /// <summary>Names an unnamed layer (or renames one the game named); the engine's own names stay.</summary>
     public static void SetName(int index, string name)
     {
         if (index is < 0 or >= Count) throw new ArgumentOutOfRangeException(nameof(index), "layers are 0..31");
-        if (index <= Cells) throw new InvalidOperationException($"layer {index} is the engine's \"{names[index]}\" and keeps its name");
+        if (index is Default or NoRays or UI) throw new InvalidOperationException($"layer {index} is the engine's \"{names[index]}\" and keeps its name");
         int existing = Index(name);
         if (existing >= 0 && existing != index) throw new InvalidOperationException($"layer {existing} is already named \"{name}\"");
         names[index] = name ?? "";

@@ -6,6 +6,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.UI;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Building;
@@ -39,7 +40,7 @@ public sealed partial class BuildingManager : Behaviour, IBuildingManager
     public BuildingsState SavedState => buildingsState;
     public BuildingController? CurrentBuilding => currentBuilding;
 
-    protected override void OnCreate() => obstacleMask = Layers.Mask("Buildings", "Obstacles");
+    protected override void OnCreate() => obstacleMask = GameLayers.BlockingMask;
 
     protected override void OnStart()
     {

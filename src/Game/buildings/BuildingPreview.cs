@@ -1,6 +1,7 @@
 // The ghost of a building while it is moved: follows the player, turns green where it may be placed and red where not.
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content_dev.Scripts.Building;
 
@@ -22,7 +23,7 @@ public sealed class BuildingPreview : Behaviour, IPooledObject
     public Color blockedColor = new(1f, 0.35f, 0.3f, 0.55f);
     /// <summary>Entry i is the look of level i + 1.</summary>
     public List<SceneObject> levelsObjects = new();
-    public int floorMask = Layers.MaskOf(Layers.Floor);
+    public int floorMask = Layers.MaskOf(GameLayers.Floor);
     public bool isFurniture;
 
     [NonSerialized] private BuildingPreviewState state = BuildingPreviewState.Approved;

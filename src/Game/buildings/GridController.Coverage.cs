@@ -1,13 +1,14 @@
 // Which cells the ghost covers, worked out every physics step as the cells' own trigger volumes would report it.
 using System.Numerics;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content_dev.Scripts.Building;
 
 public sealed partial class GridController
 {
     /// <summary>The ghost's collider lives on this layer, which no building test, probe or walkable surface looks at.</summary>
-    public int previewMask = Layers.MaskOf(Layers.Cells);
+    public int previewMask = Layers.MaskOf(GameLayers.Cells);
 
     [NonSerialized] private readonly Collider[] previewColliders = new Collider[8];
     [NonSerialized] private List<GridCell> touched = new(), touchedNow = new();

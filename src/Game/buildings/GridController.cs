@@ -2,6 +2,7 @@
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content_dev.Scripts.Building;
 
@@ -17,14 +18,14 @@ public sealed partial class GridController : Behaviour, IGridController
     public float gridSize = 100f;
     public float cellsSize = 1f;
     /// <summary>Ground on which no cell is laid (the sea).</summary>
-    public int gridHideMask = Layers.MaskOf(Layers.Water);
+    public int gridHideMask = Layers.MaskOf(GameLayers.Water);
     /// <summary>
     /// What the probes under a cell see: the ground and the sea. Buildings, obstacles, the player and loot are left
     /// out, so the probes can be taken once for the level: a cell over something solid is laid (blocked by the
     /// obstacle test), a cell over the sea or over nothing at all is not. A house floor stands on ground, so cells
     /// inside it are laid (its walls block them); a bridge deck stands on nothing, so none are.
     /// </summary>
-    public int groundMask = Layers.MaskOf(Layers.Ground) | Layers.MaskOf(Layers.Water);
+    public int groundMask = Layers.MaskOf(GameLayers.Ground) | Layers.MaskOf(GameLayers.Water);
     public float yPos = 0.02f;
     /// <summary>The colours every cell is made with.</summary>
     public GridCell cellTemplate = new();

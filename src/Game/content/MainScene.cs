@@ -9,6 +9,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Tutorial;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
@@ -32,6 +33,7 @@ public static class MainScene
     /// </summary>
     public static void DefineAll(SceneManager scenes)
     {
+        GameLayers.Register();
         GameData.Load();
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);

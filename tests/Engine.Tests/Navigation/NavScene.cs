@@ -11,16 +11,16 @@ internal sealed class NavScene : IDisposable
     {
         Log.ThrowOnError = true;
         Runtime = new Runtime();
-        if (withGround) Box("ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), Layers.Ground);
+        if (withGround) Box("ground", new Vector3(0, -0.5f, 0), new Vector3(30, 1, 30), TestLayers.Ground);
     }
 
     public NavigationWorld World => Runtime.Module<NavigationWorld>();
 
-    public static WalkableSurfaceSettings Settings() => new() { Centre = Vector3.Zero, Size = new Vector3(30, 20, 30), CellSize = 0.5f, AgentRadius = 0.3f };
+    public static WalkableSurfaceSettings Settings() => new() { Centre = Vector3.Zero, Size = new Vector3(30, 20, 30), CellSize = 0.5f, AgentRadius = 0.3f, WalkableLayers = TestLayers.Walkable, ObstacleLayers = TestLayers.Blocking };
 
     public void Bake() => World.Bake(Settings());
 
-    public static ColliderBox Box(string name, Vector3 centre, Vector3 size, int layer = Layers.Obstacles)
+    public static ColliderBox Box(string name, Vector3 centre, Vector3 size, int layer = TestLayers.Obstacles)
     {
         var o = new SceneObject(name) { Layer = layer };
         o.Transform.Position = centre;
@@ -31,7 +31,7 @@ internal sealed class NavScene : IDisposable
 
     public static ColliderCapsule Tree(Vector3 foot, float radius = 0.5f)
     {
-        var o = new SceneObject("tree") { Layer = Layers.Obstacles };
+        var o = new SceneObject("tree") { Layer = TestLayers.Obstacles };
         o.Transform.Position = foot;
         var c = o.AddComponent<ColliderCapsule>();
         c.Radius = radius;

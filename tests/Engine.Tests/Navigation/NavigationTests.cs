@@ -72,7 +72,7 @@ public sealed class NavigationTests : IDisposable
     public void A_target_cut_off_by_water_gives_a_partial_or_invalid_path(string what, Vector3 from, Vector3 to, NavPathStatus expected)
     {
         // A channel of water 4 m wide from north to south splits the island in two.
-        NavScene.Box("channel", new Vector3(0, -0.05f, 0), new Vector3(4, 0.2f, 30), Layers.Water);
+        NavScene.Box("channel", new Vector3(0, -0.05f, 0), new Vector3(4, 0.2f, 30), TestLayers.Water);
         scene.Bake();
         var path = new NavPath();
         Assert.Equal(expected, Navigation.CalculatePath(from, to, path));
@@ -181,8 +181,8 @@ public sealed class NavigationTests : IDisposable
     public void The_surface_follows_the_height_of_floors_and_keeps_steps_apart()
     {
         // A low platform (a step up of 0.3) and a tall one (a wall of 1 m) on the floor layer.
-        NavScene.Box("low", new Vector3(-6, 0.15f, 0), new Vector3(4, 0.3f, 4), Layers.Floor);
-        NavScene.Box("high", new Vector3(6, 0.5f, 0), new Vector3(4, 1f, 4), Layers.Floor);
+        NavScene.Box("low", new Vector3(-6, 0.15f, 0), new Vector3(4, 0.3f, 4), TestLayers.Floor);
+        NavScene.Box("high", new Vector3(6, 0.5f, 0), new Vector3(4, 1f, 4), TestLayers.Floor);
         scene.Bake();
         var path = new NavPath();
         Assert.Equal(NavPathStatus.Complete, Navigation.CalculatePath(new Vector3(0, 0, 0), new Vector3(-6, 0, 0), path));

@@ -80,14 +80,14 @@ public sealed class SurfaceUpdateTests : IDisposable
                 break;
             case Change.PierPushedOutOverTheLake:
                 // The south half of the island is water; the pier starts on the shore, 1 m out over the water.
-                NavScene.Box("lake", new Vector3(0, -0.05f, -8), new Vector3(30, 0.2f, 14), Layers.Water);
-                moved = NavScene.Box("pier", new Vector3(0, 0.1f, 1), new Vector3(1, 0.2f, 6), Layers.Floor);
+                NavScene.Box("lake", new Vector3(0, -0.05f, -8), new Vector3(30, 0.2f, 14), TestLayers.Water);
+                moved = NavScene.Box("pier", new Vector3(0, 0.1f, 1), new Vector3(1, 0.2f, 6), TestLayers.Floor);
                 break;
             case Change.CrateBlocksTheStairToTheTerrace:
                 // 8 m deep so that its cliffs to the north and south run along the edges of the part relabelled
                 // around the crate: the terrace's cells there touch ground cells they cannot step to.
-                NavScene.Box("terrace", new Vector3(5, 0.35f, 5), new Vector3(5, 0.7f, 8), Layers.Floor);
-                NavScene.Box("stair", new Vector3(1.75f, 0.175f, 5), new Vector3(1.5f, 0.35f, 1.5f), Layers.Floor);
+                NavScene.Box("terrace", new Vector3(5, 0.35f, 5), new Vector3(5, 0.7f, 8), TestLayers.Floor);
+                NavScene.Box("stair", new Vector3(1.75f, 0.175f, 5), new Vector3(1.5f, 0.35f, 1.5f), TestLayers.Floor);
                 moved = NavScene.Box("crate", new Vector3(-8, 1, -8), new Vector3(1.5f, 1.2f, 1.5f));
                 break;
             case Change.WallTurnedEndForEnd:
@@ -120,7 +120,7 @@ public sealed class SurfaceUpdateTests : IDisposable
     public void A_region_that_comes_and_goes_hands_its_label_back()
     {
         // A deck too high to step onto: its top is a region of its own while it stands.
-        var deck = NavScene.Box("deck", new Vector3(5, 0.5f, 5), new Vector3(3, 1, 3), Layers.Floor);
+        var deck = NavScene.Box("deck", new Vector3(5, 0.5f, 5), new Vector3(3, 1, 3), TestLayers.Floor);
         scene.Bake();
         var path = new NavPath();
         for (int i = 0; i < 400; i++)
@@ -139,24 +139,24 @@ public sealed class SurfaceUpdateTests : IDisposable
     {
         Yard();
         // A lake in the south-west corner, wider than the snap distance, and a channel running north from it.
-        NavScene.Box("lake", new Vector3(-10, -0.05f, -10), new Vector3(10, 0.2f, 10), Layers.Water);
-        NavScene.Box("channel", new Vector3(-8, -0.05f, 0), new Vector3(2, 0.2f, 12), Layers.Water);
+        NavScene.Box("lake", new Vector3(-10, -0.05f, -10), new Vector3(10, 0.2f, 10), TestLayers.Water);
+        NavScene.Box("channel", new Vector3(-8, -0.05f, 0), new Vector3(2, 0.2f, 12), TestLayers.Water);
         // Stairs up to a terrace whose far side drops straight to the ground: one region with a cliff inside it.
-        NavScene.Box("stair-1", new Vector3(3, 0.15f, -12), new Vector3(1, 0.3f, 3), Layers.Floor);
-        NavScene.Box("stair-2", new Vector3(4, 0.3f, -12), new Vector3(1, 0.6f, 3), Layers.Floor);
-        NavScene.Box("terrace", new Vector3(7, 0.45f, -12), new Vector3(5, 0.9f, 3), Layers.Floor);
+        NavScene.Box("stair-1", new Vector3(3, 0.15f, -12), new Vector3(1, 0.3f, 3), TestLayers.Floor);
+        NavScene.Box("stair-2", new Vector3(4, 0.3f, -12), new Vector3(1, 0.6f, 3), TestLayers.Floor);
+        NavScene.Box("terrace", new Vector3(7, 0.45f, -12), new Vector3(5, 0.9f, 3), TestLayers.Floor);
         Collider[] movable =
         {
             NavScene.Box("gate", GapOfTheYard, new Vector3(2.5f, 2, 0.5f)),
-            NavScene.Box("long wall", new Vector3(-3, 1, 0), new Vector3(0.5f, 2, 14), Layers.Buildings),
-            NavScene.Box("short wall", new Vector3(5, 1, -8), new Vector3(6, 2, 0.5f), Layers.Buildings),
-            NavScene.Box("house", new Vector3(-8, 2, 8), new Vector3(6, 4, 6), Layers.Buildings),
+            NavScene.Box("long wall", new Vector3(-3, 1, 0), new Vector3(0.5f, 2, 14), TestLayers.Buildings),
+            NavScene.Box("short wall", new Vector3(5, 1, -8), new Vector3(6, 2, 0.5f), TestLayers.Buildings),
+            NavScene.Box("house", new Vector3(-8, 2, 8), new Vector3(6, 4, 6), TestLayers.Buildings),
             NavScene.Box("crate", new Vector3(4, 0.5f, -6), new Vector3(1, 1, 1)),
             // Too high to step onto: a region of its own on top. The low one is stepped onto.
-            NavScene.Box("high deck", new Vector3(10, 0.5f, -3), new Vector3(3, 1, 3), Layers.Floor),
-            NavScene.Box("low deck", new Vector3(8, 0.15f, 9), new Vector3(4, 0.3f, 4), Layers.Floor),
+            NavScene.Box("high deck", new Vector3(10, 0.5f, -3), new Vector3(3, 1, 3), TestLayers.Floor),
+            NavScene.Box("low deck", new Vector3(8, 0.15f, 9), new Vector3(4, 0.3f, 4), TestLayers.Floor),
             // A walkway over the water, a step up from the shore.
-            NavScene.Box("pier", new Vector3(-6, 0.1f, -10), new Vector3(1, 0.2f, 8), Layers.Floor),
+            NavScene.Box("pier", new Vector3(-6, 0.1f, -10), new Vector3(1, 0.2f, 8), TestLayers.Floor),
             NavScene.Tree(new Vector3(0, 0, 8)),
         };
         scene.Bake();
@@ -251,7 +251,7 @@ public sealed class SurfaceUpdateTests : IDisposable
     [Fact]
     public void Moving_a_building_bakes_its_region_again_without_allocating()
     {
-        var house = NavScene.Box("house", new Vector3(0, 2, 0), new Vector3(6, 4, 6), Layers.Buildings);
+        var house = NavScene.Box("house", new Vector3(0, 2, 0), new Vector3(6, 4, 6), TestLayers.Buildings);
         NavScene.Tree(new Vector3(5, 0, 2));
         scene.Bake();
         var path = new NavPath();

@@ -58,15 +58,18 @@ public sealed class ColliderTests : IDisposable
     [Fact]
     public void Layers_have_names_masks_and_a_default_ray_mask()
     {
-        Assert.Equal(Layers.Water, Layers.Index("Water"));
+        TestLayers.Register();
+        Assert.Equal(TestLayers.Water, Layers.Index("Water"));
         Assert.Equal(-1, Layers.Index("Lava"));
         foreach (var name in new[] { "Default", "Ground", "Water", "Buildings", "Obstacles", "Floor", "Cells", "UI", "NoRays" })
             Assert.Equal(name, Layers.NameOf(Layers.Index(name)));
-        Assert.Equal((1 << Layers.Ground) | (1 << Layers.Floor), Layers.Mask("Ground", "Floor"));
+        Assert.Equal((1 << TestLayers.Ground) | (1 << TestLayers.Floor), Layers.Mask("Ground", "Floor"));
         Assert.False(Layers.Contains(Layers.DefaultRayMask, Layers.NoRays));
         Assert.True(Layers.Contains(Layers.DefaultRayMask, Layers.Default));
         var e = Assert.Throws<EngineErrorException>(() => Layers.Mask("Ground", "Lava"));
         Assert.Contains("Lava", e.Message);
+        // The engine's own names stay; the game's are its own to give.
+        Assert.Throws<InvalidOperationException>(() => Layers.SetName(Layers.UI, "Menus"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ internal sealed class PhysicsScene : IDisposable
     }
 
     public static ColliderBox Ground(float size = 40f, float top = 0f) =>
-        Box("ground", new Vector3(0, top - 0.5f, 0), new Vector3(size, 1f, size), layer: Layers.Ground);
+        Box("ground", new Vector3(0, top - 0.5f, 0), new Vector3(size, 1f, size), layer: TestLayers.Ground);
 
     /// <summary>A kinematic body with a box collider on its own object.</summary>
     public static RigidBody KinematicBox(string name, Vector3 position, Vector3 size)

@@ -86,13 +86,13 @@ public sealed class QueryTests : IDisposable
 
     [Theory]
     [InlineData(Layers.All, "near")]
-    [InlineData(1 << Layers.Buildings, "far")]
+    [InlineData(1 << TestLayers.Buildings, "far")]
     [InlineData(Layers.DefaultRayMask, "far")]
-    [InlineData(1 << Layers.Water, null)]
+    [InlineData(1 << TestLayers.Water, null)]
     public void The_mask_skips_colliders_on_other_layers(int mask, string? expected)
     {
         PhysicsScene.Box("near", new Vector3(0, 0, 2), Vector3.One, layer: Layers.NoRays);
-        PhysicsScene.Box("far", new Vector3(0, 0, 5), Vector3.One, layer: Layers.Buildings);
+        PhysicsScene.Box("far", new Vector3(0, 0, 5), Vector3.One, layer: TestLayers.Buildings);
         bool found = Physics.CastRay(Vector3.Zero, Vector3.UnitZ, out var hit, 20f, mask);
         Assert.Equal(expected, found ? hit.Collider.Name : null);
     }
@@ -140,7 +140,7 @@ public sealed class QueryTests : IDisposable
     [Fact]
     public void Overlaps_find_triggers_by_default_and_fill_at_most_the_buffer_in_registration_order()
     {
-        for (int i = 0; i < 6; i++) PhysicsScene.Box("cell" + i, new Vector3(5 - i, 0, 0), new Vector3(0.9f, 1, 0.9f), trigger: true, layer: Layers.Cells);
+        for (int i = 0; i < 6; i++) PhysicsScene.Box("cell" + i, new Vector3(5 - i, 0, 0), new Vector3(0.9f, 1, 0.9f), trigger: true, layer: TestLayers.Cells);
         PhysicsScene.Box("rock", new Vector3(2, 0, 2), Vector3.One);
         var results = new Collider[3];
         Assert.Equal(3, Physics.OverlapBox(new Vector3(2.5f, 0, 0), new Vector3(10, 1, 1), Quaternion.Identity, results));
@@ -148,7 +148,7 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(0, Physics.OverlapBox(new Vector3(2.5f, 0, 0), new Vector3(10, 1, 1), Quaternion.Identity, results, triggers: TriggerHits.Ignore));
         var all = new Collider[10];
         Assert.Equal(1, Physics.OverlapSphere(new Vector3(2, 0, 2), 0.6f, all));
-        Assert.Equal(6, Physics.OverlapSphere(new Vector3(2.5f, 0, 0), 4f, all, 1 << Layers.Cells));
+        Assert.Equal(6, Physics.OverlapSphere(new Vector3(2.5f, 0, 0), 4f, all, 1 << TestLayers.Cells));
     }
 
     public enum Change { Deactivated, Disabled, DestroyedNow, Moved, Resized }

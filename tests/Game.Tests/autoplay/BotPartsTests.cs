@@ -5,6 +5,7 @@ using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Autoplay;
 
@@ -38,7 +39,7 @@ public class BotPartsTests
     /// <summary>A wall across the way from the spawn point, on the layer paths keep clear of.</summary>
     private static SceneObject Wall(Vector3 at)
     {
-        var wall = new SceneObject("Wall") { Layer = Layers.Obstacles };
+        var wall = new SceneObject("Wall") { Layer = GameLayers.Obstacles };
         wall.Transform.Position = at;
         wall.AddComponent<ColliderBox>(c =>
         {

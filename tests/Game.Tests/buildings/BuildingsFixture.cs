@@ -13,6 +13,7 @@ using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Game.Tests.Game;
 using Vorlic.Game.Tests.Loot;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -162,7 +163,7 @@ public sealed class BuildingsFixture : IDisposable
     {
         Manager = new SceneObject("BuildingManager").AddComponent<BuildingManager>();
         Grid = new SceneObject("GridController").AddComponent<GridController>(g => g.gridSize = gridSize);
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(groundSize, 1f, groundSize));
         level(this);
@@ -213,7 +214,7 @@ public sealed class BuildingsFixture : IDisposable
             var look = new SceneObject(level == 0 ? "Site" : "Level " + level, root);
             if (level > 0)
             {
-                var solid = new SceneObject("Solid", look) { Layer = Layers.Buildings, Tag = "Building" };
+                var solid = new SceneObject("Solid", look) { Layer = GameLayers.Buildings, Tag = "Building" };
                 solid.AddComponent<ColliderBox>(c => { c.Size = new Vector3(size * 0.96f, 2f, size * 0.96f); c.Centre = new Vector3(0, 1, 0); });
             }
             look.SetActive(level == 0);
@@ -227,7 +228,7 @@ public sealed class BuildingsFixture : IDisposable
     public static BuildingPreview MakePreview(BuildingType kind, int builtLevels, float size, bool furniture)
     {
         var root = SceneObject.CreateTemplate("Preview " + kind);
-        root.Layer = Layers.Cells;
+        root.Layer = GameLayers.Cells;
         root.Tag = "BuildingPreview";
         root.AddComponent<RigidBody>(b => { b.IsKinematic = true; b.AffectedByGravity = false; });
         root.AddComponent<ColliderBox>(c => { c.IsTrigger = true; c.Size = new Vector3(size * 0.9f, 1f, size * 0.9f); c.Centre = new Vector3(0, 0.5f, 0); });

@@ -11,6 +11,7 @@ using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Game.Tests.Game;
 using Vorlic.Game.Tests.Loot;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -84,7 +85,7 @@ public sealed class ChestRoomFixture : IDisposable
     private IEnumerable<float> BuildLevel(Action<ChestRoomFixture> level)
     {
         Buildings = new SceneObject("BuildingManager").AddComponent<MoveSwitch>();
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(40f, 1f, 40f));
         level(this);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -31,10 +32,10 @@ public class GridTests
     {
         using var f = Ground(b =>
         {
-            var rock = new SceneObject("Rock") { Layer = Layers.Obstacles };
+            var rock = new SceneObject("Rock") { Layer = GameLayers.Obstacles };
             rock.Transform.Position = new Vector3(3, 0.5f, 3);
             rock.AddComponent<ColliderBox>(c => c.Size = new Vector3(1.5f, 1f, 1.5f));
-            var shed = new SceneObject("Shed") { Layer = Layers.Buildings };
+            var shed = new SceneObject("Shed") { Layer = GameLayers.Buildings };
             shed.Transform.Position = new Vector3(-4, 1, 0);
             shed.AddComponent<ColliderBox>(c => c.Size = new Vector3(2.9f, 2f, 0.9f));
             // Walls of other layers do not block.
@@ -55,7 +56,7 @@ public class GridTests
         using var f = Ground(b =>
         {
             // A strip of sea on the ground: its edge runs between the cells at x = 4 and x = 5.
-            var water = new SceneObject("Sea") { Layer = Layers.Water };
+            var water = new SceneObject("Sea") { Layer = GameLayers.Water };
             water.Transform.Position = new Vector3(6.5f, 0.05f, 0);
             water.AddComponent<ColliderBox>(c => c.Size = new Vector3(3f, 0.1f, 40f));
         }, groundSize: 16f);
@@ -86,7 +87,7 @@ public class GridTests
         var f = Ground(b =>
         {
             b.MakeBuilding(BuildingType.Market, new Vector3(-9, 0, -9));
-            var rock = new SceneObject("Rock") { Layer = Layers.Obstacles };
+            var rock = new SceneObject("Rock") { Layer = GameLayers.Obstacles };
             rock.Transform.Position = new Vector3(6, 0.5f, 0);
             rock.AddComponent<ColliderBox>(c => c.Size = new Vector3(0.8f, 1f, 0.8f));
         });
@@ -155,7 +156,7 @@ public class GridTests
         {
             room = new SceneObject("Room");
             room.Transform.Position = new Vector3(5, 0, 5);
-            var floor = new SceneObject("Floor", room) { Layer = Layers.Floor };
+            var floor = new SceneObject("Floor", room) { Layer = GameLayers.Floor };
             floor.AddComponent<ColliderBox>(c => { c.Size = new Vector3(4, 0.2f, 4); c.Centre = new Vector3(0, -0.1f, 0); });
             b.MakeBuilding(BuildingType.FurnitureBed, new Vector3(1, 0, 1), levels: 2, size: 1f, room: room.Transform);
             b.MakeBuilding(BuildingType.FurnitureChair, new Vector3(-1, 0, -1), levels: 2, size: 0.6f, room: room.Transform);

@@ -3,6 +3,7 @@ using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -16,7 +17,7 @@ public class MoveTests
         var f = new BuildingsFixture(b =>
         {
             b.MakeBuilding(BuildingType.Market, Vector3.Zero);
-            var rock = new SceneObject("Rock") { Layer = Layers.Obstacles };
+            var rock = new SceneObject("Rock") { Layer = GameLayers.Obstacles };
             rock.Transform.Position = new Vector3(-6, 0.5f, 6);
             rock.AddComponent<ColliderBox>(c => c.Size = new Vector3(1f, 1f, 1f));
             more?.Invoke(b);
@@ -178,7 +179,7 @@ public class MoveTests
         {
             room = new SceneObject("Room");
             room.Transform.Position = new Vector3(5, 0, 5);
-            var floor = new SceneObject("Floor", room) { Layer = Layers.Floor };
+            var floor = new SceneObject("Floor", room) { Layer = GameLayers.Floor };
             floor.AddComponent<ColliderBox>(c => { c.Size = new Vector3(6, 0.2f, 6); c.Centre = new Vector3(0, -0.1f, 0); });
             b.MakeBuilding(BuildingType.FurnitureTable, new Vector3(0, 0, 0), levels: 2, size: 1f, room: room.Transform);
         }, new Dictionary<string, string> { [SaveKeys.BuildingsState] = "{\"buildings\":[{\"buildingType\":73,\"position\":{\"x\":0,\"y\":0,\"z\":0},\"level\":1,\"moved\":false}]}" });

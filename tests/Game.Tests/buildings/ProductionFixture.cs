@@ -11,6 +11,7 @@ using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Engine;
 using Vorlic.Game.Tests.Game;
 using Vorlic.Game.Tests.Loot;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -92,7 +93,7 @@ public sealed class ProductionFixture : IDisposable
     {
         Manager = new SceneObject("BuildingManager").AddComponent<BuildingManager>();
         new SceneObject("GridController").AddComponent<GridController>(g => g.gridSize = 20f);
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(40f, 1f, 40f));
         var info = new BuildingInfo { buildingType = kind };

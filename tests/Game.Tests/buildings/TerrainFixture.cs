@@ -11,6 +11,7 @@ using Vorlic.Content_dev.Scripts.Terraforming;
 using Vorlic.Engine;
 using Vorlic.Game.Tests.Game;
 using Vorlic.Game.Tests.Loot;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Buildings;
 
@@ -84,7 +85,7 @@ public sealed class TerrainFixture : IDisposable
     private IEnumerable<float> BuildLevel(PiecePlan[] pieces)
     {
         Manager = new SceneObject("TerrainPartsManager").AddComponent<TerrainPartsManager>(m => { m.neededLevel = 3; m.activatingByQuest = Quest; });
-        var ground = new SceneObject("Ground") { Layer = Layers.Ground };
+        var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(40f, 1f, 40f));
         foreach (var plan in pieces)

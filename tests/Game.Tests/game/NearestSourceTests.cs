@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.Sources;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Game.Tests.Game;
 
@@ -8,7 +9,7 @@ public class NearestSourceTests
 {
     private static void Island(string name, float minX, float maxX)
     {
-        var ground = new SceneObject(name) { Layer = Layers.Ground };
+        var ground = new SceneObject(name) { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vector3((minX + maxX) / 2f, -0.5f, 0f);
         ground.AddComponent<ColliderBox>(c => c.Size = new Vector3(maxX - minX, 1f, 20f));
     }
@@ -48,7 +49,7 @@ public class NearestSourceTests
         s["used up"].currBlocksCount = 0;
         foreach (var other in f.Game.GetRefreshableSources())
             if (other.Name == "Birch") other.currBlocksCount = 0;
-        Navigation.Bake(new WalkableSurfaceSettings { Centre = new Vector3(10f, 0f, 0f), Size = new Vector3(44f, 10f, 24f) });
+        Navigation.Bake(new WalkableSurfaceSettings { Centre = new Vector3(10f, 0f, 0f), Size = new Vector3(44f, 10f, 24f), WalkableLayers = (1 << GameLayers.Ground) | (1 << GameLayers.Floor), ObstacleLayers = GameLayers.BlockingMask | (1 << GameLayers.Water) });
         var agent = new SceneObject("bot").AddComponent<NavAgent>();
         agent.Transform.Position = new Vector3(9f, 0f, 0f);
 

@@ -8,6 +8,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content.Level;
 
@@ -128,7 +129,7 @@ public sealed class BuildingBuilder
     /// <summary>The solid part of a built look: what the player walks round and what blocks grid cells and paths.</summary>
     public static void AddSolid(SceneObject look, BuildingType kind, Vector3 footprint)
     {
-        var solid = new SceneObject("Solid", look) { Layer = Layers.Buildings, Tag = BuildingPreview.BuildingTag };
+        var solid = new SceneObject("Solid", look) { Layer = GameLayers.Buildings, Tag = BuildingPreview.BuildingTag };
         solid.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(footprint.X * 0.96f, MathF.Max(footprint.Y, 0.5f), footprint.Z * 0.96f);

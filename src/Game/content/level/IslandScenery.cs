@@ -3,6 +3,7 @@ using System.Numerics;
 using Vorlic.Content.Art;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content.Level;
 
@@ -34,7 +35,7 @@ public static class IslandScenery
         var white = new Material(Color.White, "vertex colours");
         var ground = new SceneObject("Terrain");
         MeshRenderer.Add(ground, IslandArt.Terrain(), white).CastShadows = false;
-        ground.Layer = Layers.Ground;
+        ground.Layer = GameLayers.Ground;
 
         var rocks = new List<(Vector3, float)>();
         foreach (var (a, size) in ShoreRocks)
@@ -47,7 +48,7 @@ public static class IslandScenery
 
         var seaObject = new SceneObject("Sea");
         seaObject.Transform.Position = new Vector3(0, IslandArt.SeaLevel, 0);
-        seaObject.Layer = Layers.Water;
+        seaObject.Layer = GameLayers.Water;
         var sea = MeshRenderer.Add(seaObject, IslandArt.Sea(240f), new Material(Palette.Water, "sea")
         {
             Texture = IslandArt.WaveTexture(),
@@ -77,7 +78,7 @@ public static class IslandScenery
             float r = MathF.Min(IslandArt.ShoreRadius(i * MathF.Tau / wedges), IslandArt.ShoreRadius((i + 1) * MathF.Tau / wedges));
             r = MathF.Min(r, IslandArt.ShoreRadius(a)) * IslandArt.WalkableFraction;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var o = new SceneObject("Ground " + i, root) { Layer = Layers.Ground };
+            var o = new SceneObject("Ground " + i, root) { Layer = GameLayers.Ground };
             o.Transform.Position = dir * (r * 0.5f) + new Vector3(0, -0.5f, 0);
             o.Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
             float width = 2f * r * MathF.Tan(MathF.PI / wedges) * 1.08f;
@@ -87,7 +88,7 @@ public static class IslandScenery
 
     private static void BuildPier(Material white)
     {
-        var pier = new SceneObject("Pier") { Layer = Layers.Ground };
+        var pier = new SceneObject("Pier") { Layer = GameLayers.Ground };
         pier.Transform.Position = new Vector3(PierStartX, 0, PierZ);
         pier.Transform.Rotation = MathUtil.Yaw(90);
         MeshRenderer.Add(pier, IslandArt.Pier(PierLength, PierWidth), white);
@@ -106,7 +107,7 @@ public static class IslandScenery
     {
         var white = new Material(Color.White, "house");
         float w = HouseSize.X, h = HouseSize.Y, d = HouseSize.Z, t = 0.2f, side = (w - DoorWidth) * 0.5f;
-        var floor = new SceneObject("Floor", room) { Layer = Layers.Floor };
+        var floor = new SceneObject("Floor", room) { Layer = GameLayers.Floor };
         MeshRenderer.Add(floor, IslandArt.HouseFloor(HouseSize), white).CastShadows = false;
         floor.AddComponent<ColliderBox>(c =>
         {
@@ -123,7 +124,7 @@ public static class IslandScenery
         ];
         foreach (var (name, size, at, window, beams) in walls)
         {
-            var wall = new SceneObject(name, room) { Layer = Layers.Buildings, Tag = "Building" };
+            var wall = new SceneObject(name, room) { Layer = GameLayers.Buildings, Tag = "Building" };
             wall.Transform.LocalPosition = at;
             MeshRenderer.Add(wall, IslandArt.HouseWall(size, window, beams), white);
             wall.AddComponent<ColliderBox>(c =>

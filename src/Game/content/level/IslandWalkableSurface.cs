@@ -24,8 +24,8 @@ public static class IslandWalkableSurface
             Centre = Centre,
             Size = Size,
             CellSize = 0.5f,
-            WalkableLayers = (1 << Layers.Ground) | (1 << Layers.Floor) | (1 << GameLayers.Bridge),
-            ObstacleLayers = (1 << Layers.Buildings) | (1 << Layers.Obstacles) | (1 << Layers.Water),
+            WalkableLayers = (1 << GameLayers.Ground) | (1 << GameLayers.Floor) | (1 << GameLayers.Bridge),
+            ObstacleLayers = (1 << GameLayers.Buildings) | (1 << GameLayers.Obstacles) | (1 << GameLayers.Water),
             AgentRadius = 0.3f,
         });
     }

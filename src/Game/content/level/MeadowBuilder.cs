@@ -11,6 +11,7 @@ using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content.Level;
 
@@ -28,7 +29,7 @@ public static class MeadowBuilder
         var white = new Material(Color.White, "vertex colours");
         var islet = new SceneObject("Meadow islet");
         islet.Transform.Position = Centre;
-        var ground = new SceneObject("Meadow ground", islet) { Layer = Layers.Ground };
+        var ground = new SceneObject("Meadow ground", islet) { Layer = GameLayers.Ground };
         MeshRenderer.Add(ground, MeadowArt.Ground(), white).CastShadows = false;
         var shallows = new SceneObject("Meadow shallows", islet);
         shallows.Transform.LocalPosition = new Vector3(0, IslandArt.SeaLevel + 0.02f, 0);
@@ -64,7 +65,7 @@ public static class MeadowBuilder
             float r = MathF.Min(MeadowArt.ShoreRadius(i * MathF.Tau / wedges), MeadowArt.ShoreRadius((i + 1) * MathF.Tau / wedges));
             r = MathF.Min(r, MeadowArt.ShoreRadius(a)) * MeadowArt.WalkableFraction;
             var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            var o = new SceneObject("Ground " + i, root) { Layer = Layers.Ground };
+            var o = new SceneObject("Ground " + i, root) { Layer = GameLayers.Ground };
             o.Transform.LocalPosition = dir * (r * 0.5f) + new Vector3(0, -0.5f, 0);
             o.Transform.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
             float width = 2f * r * MathF.Tan(MathF.PI / wedges) * 1.08f;
@@ -95,7 +96,7 @@ public static class MeadowBuilder
             c.Size = new Vector3(2.6f, 2f, 2.9f);
             c.Centre = new Vector3(0, 1f, 0);
         });
-        var solid = new SceneObject("Solid", root) { Layer = Layers.Obstacles };
+        var solid = new SceneObject("Solid", root) { Layer = GameLayers.Obstacles };
         solid.AddComponent<ColliderBox>(c => { c.Size = new Vector3(0.86f, 1f, 1.16f); c.Centre = new Vector3(0, 0.5f, 0); });
         var depositPoint = new SceneObject("Deposit point", root);
         depositPoint.Transform.LocalPosition = new Vector3(0, 0.8f, 0);

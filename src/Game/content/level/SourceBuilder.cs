@@ -6,6 +6,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Sources;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content.Level;
 
@@ -51,7 +52,7 @@ public sealed class SourceBuilder
         for (int i = 0; i < visual.Transform.ChildCount; i++) visual.Transform.GetChild(i).LocalScale = new Vector3(scale);
         // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way; as an
         // obstacle it blocks the placement cells under it and the paths round it.
-        visual.Layer = Layers.Obstacles;
+        visual.Layer = GameLayers.Obstacles;
         visual.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(0.45f, 2.8f, 0.45f);
@@ -68,7 +69,7 @@ public sealed class SourceBuilder
     {
         var s = Source(name, SourceType.StonePile, ground, yaw, SourceArt.StoneLooks, stoneController ??= Controller("stone pile", 2f, 0.04f), 1.9f);
         var visual = s.Owner.Transform.Find(VisualName)!.Owner;
-        visual.Layer = Layers.Obstacles;
+        visual.Layer = GameLayers.Obstacles;
         visual.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(1.6f, 1.0f, 1.5f);

@@ -48,7 +48,7 @@ public static class TerrainBuilder
 
         var before = new SceneObject(boulder ? "Boulder" : "Overgrown", root);
         MeshRenderer.Add(before, boulder ? TerrainArt.Boulder : TerrainArt.Overgrown, material);
-        var solid = new SceneObject("Solid", before) { Layer = Layers.Obstacles };
+        var solid = new SceneObject("Solid", before) { Layer = GameLayers.Obstacles };
         solid.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(TerrainArt.Footprint * 0.8f, 1.6f, TerrainArt.Footprint * 0.8f);

@@ -3,6 +3,7 @@ using Vorlic.Content.Art;
 using Vorlic.Content.Level;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Engine;
+using Vorlic.Content_dev.Scripts.Utils;
 
 namespace Vorlic.Content.Templates;
 
@@ -17,7 +18,7 @@ public static class PreviewTemplates
         bool furniture = BuildingBuilder.IsFurnitureKind(kind);
         var footprint = BuildingArt.Footprint(kind);
         var root = SceneObject.CreateTemplate("Preview " + kind);
-        root.Layer = Layers.Cells;
+        root.Layer = GameLayers.Cells;
         root.Tag = GridCell.PreviewTag;
         root.AddComponent<RigidBody>(b =>
         {
