@@ -105,6 +105,7 @@ public static class IslandPopulation
     private static void PlacePickups(GameData data)
     {
         var axe = LootTemplates.Place<LootObject>("Axe", DropType.Axe, 1, IslandLevel.AxePoint, 30f);
+        axe.Owner.AddComponent<OwnedToolPickup>(o => o.tool = PlayerController.Arms.Axe);
         // A bobbing marker over the axe that always faces the camera, so the first thing to take stands out.
         var marker = new SceneObject("Marker", axe.Owner);
         marker.Transform.LocalPosition = new Vector3(0, 1.3f, 0);
