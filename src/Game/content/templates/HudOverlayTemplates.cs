@@ -12,7 +12,7 @@ public static class HudOverlayTemplates
     /// <summary>The deep blue of the sea at night: a fade that reads as going under water rather than a black cut.</summary>
     public static readonly Color CoverColor = Color.FromHex("#0B2233");
     public const float LineWidth = 1080f, LineHeight = 104f, LineSize = 44f;
-    public const float CardWidth = 500f, CardHeight = 112f, CardIcon = 88f, CardTextSize = 42f;
+    public const float CardWidth = 540f, CardHeight = 124f, CardIcon = 104f, CardTextSize = 42f;
     /// <summary>Below the experience bar at the top middle, clear of the counters on the left and the quests on the right.</summary>
     public const float CardTop = 150f;
 
@@ -50,12 +50,12 @@ public static class HudOverlayTemplates
         var holder = UiFactory.CreateRect("NeededTool", root, Vector2.Zero);
         holder.Stretch();
         var size = new Vector2(CardWidth, CardHeight);
-        var card = UiFactory.CreateImage("Card", holder.Transform, size, SpriteArt.Pill(112), HudArt.Card);
+        var card = UiFactory.CreateImage("Card", holder.Transform, size, SpriteArt.Pill(124), HudArt.Card);
         card.Scaling = ImageScaling.NineSlice;
         card.PointerTarget = false;
         card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -CardTop), size);
         // A round tile behind the tool, so a thin handle still reads as a picture on the paper.
-        var tile = UiFactory.CreateImage("Tile", card.Transform, new Vector2(CardIcon + 8f), SpriteArt.Circle(128), Color.FromHex("#F3E2C4"));
+        var tile = UiFactory.CreateImage("Tile", card.Transform, new Vector2(CardIcon + 8f), SpriteArt.Circle(128), Color.FromHex("#E6CFA6"));
         tile.PointerTarget = false;
         tile.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(CardIcon + 8f));
         var icon = UiFactory.CreateImage("Icon", tile.Transform, new Vector2(CardIcon), null, Color.White);
