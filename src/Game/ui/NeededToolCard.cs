@@ -8,9 +8,10 @@ using Vorlic.Engine.UI;
 namespace Vorlic.Content_dev.Scripts.UI;
 
 /// <summary>
-/// One card for the island: the source the player stands at last shows it, and only that source's leave hides it, so
-/// walking from one pile to a neighbouring one never blanks the card in between. Showing it again for the same source
-/// writes nothing, since a source asks on every physics step the player stands in it.
+/// One card for the island, held by the first source that asks while it is free; only that source's leave hides it,
+/// and the next source the player stands in takes it at its next step. Where two reaches overlap (the two schools off
+/// the pier's end, a pile beside a birch) the card so stays with one source instead of changing hands every step, and
+/// asking again writes nothing, since a source asks on every physics step the player stands in it.
 /// </summary>
 public sealed class NeededToolCard : Behaviour
 {
@@ -58,7 +59,7 @@ public sealed class NeededToolCard : Behaviour
     public void Show(object source, PlayerController.Arms tool)
     {
         if (tool == PlayerController.Arms.None) return;
-        if (shownFor == source && shownTool == tool && Shown) return;
+        if (Shown && shownFor != null && (shownFor != source || shownTool == tool)) return;
         shownFor = source;
         shownTool = tool;
         if (label != null) label.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, NeedsFormat, ToolWithArticle(tool));
