@@ -119,7 +119,10 @@ public class LootObject : Behaviour, IPooledObject
     public virtual void GiveResource()
     {
         if (questsManager.IsPresent()) questsManager.OnResourceGathered(lootType, amount);
-        if (gameController.IsPresent()) gameController.AddResource(lootType, amount);
+        if (!gameController.IsPresent()) return;
+        gameController.AddResource(lootType, amount);
+        // The gain label the inventory just showed over the player learns the kind, for its icon.
+        Vorlic.Content_dev.Scripts.UI.FloatingText.SetKindOfNewest(gameController.GetPlayerController()?.playerCanvas, lootType);
     }
 
     private void Contact(Collider other)

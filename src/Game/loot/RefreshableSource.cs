@@ -62,6 +62,10 @@ public class RefreshableSource : Behaviour
 
     private PlayerController? playerController;
 
+    // The HUD's card naming the tool this source wants; looked up the first time the player stands here without it.
+    private Vorlic.Content_dev.Scripts.UI.NeededToolCard? toolCard;
+    private bool toolCardLookedUp;
+
     /// <summary>The bot that last touched the source while it was free.</summary>
     public WorkerBot? workerBot;
 
@@ -104,6 +108,7 @@ public class RefreshableSource : Behaviour
 
     protected override void OnTriggerLeft(Collider other)
     {
+        if (other.CompareTag(PlayerTag)) HideToolCard();
         if (!isGatheringActive) return;
         if (other.CompareTag(PlayerTag))
         {
@@ -128,16 +133,23 @@ public class RefreshableSource : Behaviour
         }
     }
 
+    // Standing here without the tool shows which one it takes, even while a bot strikes or the source grows back.
     private void Contact(Collider other, bool staying)
     {
-        if (isGatheringActive || refreshTimeLeft > 0f) return;
+        bool free = !(isGatheringActive || refreshTimeLeft > 0f);
         if (other.CompareTag(PlayerTag))
         {
-            if (staying) workerBot = null;
+            if (free && staying) workerBot = null;
             if (!playerController && gameController.IsPresent()) playerController = gameController.GetPlayerController();
             if (!playerController) return;
             var player = playerController!;
-            if (!player.HasTool(toolRequired)) return;
+            if (!player.HasTool(toolRequired))
+            {
+                ShowToolCard();
+                return;
+            }
+            HideToolCard();
+            if (!free) return;
             // The player must stand still to start: running through never starts a strike sequence.
             if (player.currentVelocity > 0f) return;
             // One strike animation at a time. Joining a sequence whose source brings another swing swaps the
@@ -152,6 +164,7 @@ public class RefreshableSource : Behaviour
         }
         else if (other.CompareTag(WorkerTag))
         {
+            if (!free) return;
             workerBot = other.GetComponentInParent<WorkerBot>();
             if (workerBot && workerBot!.CapacityLeft > 0)
             {
@@ -160,6 +173,24 @@ public class RefreshableSource : Behaviour
                 workerBot.BeginHacking(this);
             }
         }
+    }
+
+    // A source switched off (a level unloading, the chain hiding it) takes its card with it.
+    protected override void OnDisabled() => HideToolCard();
+
+    private void ShowToolCard()
+    {
+        if (!toolCardLookedUp)
+        {
+            toolCardLookedUp = true;
+            toolCard = Scenes.FindFirst<Vorlic.Content_dev.Scripts.UI.NeededToolCard>();
+        }
+        if (toolCard != null && toolCard) toolCard.Show(this, toolRequired);
+    }
+
+    private void HideToolCard()
+    {
+        if (toolCard != null && toolCard) toolCard.Hide(this);
     }
 
     /// <summary>One strike by whoever is hacking; every strikesPerBlock-th breaks a block and scatters its drop.</summary>

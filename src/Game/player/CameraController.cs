@@ -105,6 +105,14 @@ public sealed class CameraController : Behaviour, ICameraController
         cameraState = CameraState.FollowPlayer;
     }
 
+    /// <summary>Straight to where the current state wants the camera, with no glide: for a cut made under cover.</summary>
+    public void JumpToTarget()
+    {
+        UpdateTarget();
+        Transform.Position = targetPos + followOffset / zoomCoef;
+        if (cam != null) cam.FieldOfView = targetFOV;
+    }
+
     public void LookAtTarget(Transform target)
     {
         if (target is null || !target) return;

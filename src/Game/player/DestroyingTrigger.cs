@@ -1,4 +1,4 @@
-// The volume under the water's edge: the player who walks in is put back at the spawn point, anything else is destroyed.
+// The volume under the water's edge: the player who walks in is taken back to the spawn point, anything else is destroyed.
 using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Player;
@@ -11,7 +11,7 @@ public sealed class DestroyingTrigger : Behaviour
     {
         if (other.CompareTag(PlayerTag))
         {
-            other.Owner.GetComponent<PlayerController>()?.Respawn();
+            other.Owner.GetComponent<PlayerController>()?.FallIntoSea();
             return;
         }
         SceneObject.Destroy(other.Owner);

@@ -70,6 +70,7 @@ public class PlayerController : Behaviour
     private readonly List<RefreshableSource> hackingSources = new();
     private readonly List<RefreshableSource> strikeBuffer = new();
     private readonly List<Arms> armsInInventory = new();
+    private readonly SeaFall seaFall = new();
 
     [NonSerialized] private CharacterMover? mover;
     [NonSerialized] private RigidBody? body;
@@ -90,6 +91,8 @@ public class PlayerController : Behaviour
     public Vector3 PushVelocity => pushVelocity;
     public IReadOnlyList<Arms> ArmsInInventory => armsInInventory;
     public IReadOnlyList<RefreshableSource> HackingSources => hackingSources;
+    /// <summary>Where the way back from the sea has got to; None when the player is not in it.</summary>
+    public SeaFall.Phase SeaFallPhase => seaFall.Current;
 
     protected override void OnCreate()
     {
@@ -124,6 +127,7 @@ public class PlayerController : Behaviour
     protected override void OnPhysicsStep()
     {
         float dt = GameTime.StepTime;
+        if (seaFall.Running) AdvanceSeaFall(dt);
         if (playerState == PlayerState.Running) PlayFootstep();
 
         float t = MathUtil.Clamp01(turnSpeed * dt);
@@ -244,8 +248,49 @@ public class PlayerController : Behaviour
 
     // ---- operations other components call ----
 
-    /// <summary>Back to the spawn point, standing, inputs on.</summary>
+    /// <summary>
+    /// Walked into the sea: the controls go off at once, the island darkens, the character is put back at the spawn
+    /// point under full cover, and the controls come back once the cover is gone and the character stands. A second
+    /// fall during the first changes nothing.
+    /// </summary>
+    public virtual void FallIntoSea()
+    {
+        if (seaFall.Running) return;
+        inputsActive = false;
+        currentVelocity = 0f;
+        // Set directly: going idle through the state change would hand the controls straight back.
+        playerState = PlayerState.Idle;
+        SetAnimatorBool(RunningHash, false);
+        SetAnimatorSpeed(1f);
+        // Looked up once a fall: the HUD's cover, if this game has one.
+        seaFall.Begin(Scenes.FindFirst<ScreenFade>());
+    }
+
+    private void AdvanceSeaFall(float dt)
+    {
+        switch (seaFall.Advance(dt, mover == null || !mover.IsActiveAndEnabled || mover.IsGrounded))
+        {
+            case SeaFall.Step.PutBack:
+                PutBack();
+                inputsActive = false;
+                // The camera went down after the character; under the cover it cuts back instead of rising out of the water.
+                (cameraController as CameraController)?.JumpToTarget();
+                break;
+            case SeaFall.Step.ControlsBack:
+                inputsActive = true;
+                break;
+        }
+    }
+
+    /// <summary>Back to the spawn point, standing, inputs on; a way back from the sea under way ends with it.</summary>
     public virtual void Respawn()
+    {
+        seaFall.Cancel();
+        PutBack();
+        inputsActive = true;
+    }
+
+    private void PutBack()
     {
         SystemsManager.InjectSystemsTo(this);
         cameraController = FindCameraController();
@@ -255,6 +300,11 @@ public class PlayerController : Behaviour
         SetAnimatorBool(RunningHash, false);
         SetAnimatorBool(HackingHash, false);
         pushVelocity = Vector3.Zero;
+        // The fall's speed stayed in it, and the next step would have driven the character into the beach.
+        jumpVelocity = 0f;
+        // Gains shown before the fall belong to it: carried along with the label anchor they floated up again at the
+        // spawn point, each a fresh "+1" with nothing to say why.
+        FinishGainLabels();
         if (initialized)
         {
             Transform.SetPositionAndRotation(spawnPosition, spawnRotation);
@@ -263,8 +313,17 @@ public class PlayerController : Behaviour
         }
         playerState = PlayerState.Idle;
         Owner.SetActive(true);
-        inputsActive = true;
         cameraController?.OnPlayerSpawned();
+    }
+
+    private void FinishGainLabels()
+    {
+        if (playerCanvas == null) return;
+        for (int i = playerCanvas.ChildCount - 1; i >= 0; i--)
+        {
+            var label = playerCanvas.GetChild(i).Owner.GetComponent<FloatingText>();
+            if (label != null) label.Finish();
+        }
     }
 
     /// <summary>Hands the controls to the player.</summary>

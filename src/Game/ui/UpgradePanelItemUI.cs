@@ -45,7 +45,7 @@ public class UpgradePanelItemUI : Behaviour, IPooledObject
             buyButton.Clicked.Add(BuyButtonClick);
             listening = true;
         }
-        string name = building.Owner.Name;
+        string name = BuildingTitle.Of(building);
         if (upgradeName != null) upgradeName.Value = name;
         if (description != null) description.Value = name;
         if (buildingIcon != null)

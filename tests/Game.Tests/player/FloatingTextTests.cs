@@ -1,10 +1,26 @@
 using System.Numerics;
+using Vorlic.Content.Templates;
+using Vorlic.Content_dev.Scripts.DI;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Game.Tests.Game;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
 namespace Vorlic.Game.Tests.Player;
+
+/// <summary>A drop manager that only hands out one icon for every kind.</summary>
+public sealed class IconDrops : RecordingSystem, IDropManager
+{
+    public Sprite? Icon;
+    public List<LootObject> SpawnLootOnPoint(DropInfo lootInfo, Vector3 point, int additionalLootCount) => new();
+    public List<LootObject> SpawnSingleLootOnPoint(DropType dropType, Vector3 point, int amount, int additionalLootCount) => new();
+    public WorldLootInfo GetWorldLootInfo(DropType dropType) => new(dropType, null, Icon, false);
+    public void UnregisterLootObject(LootObject loot) { }
+    public void DeleteAllSpawnedLoot() { }
+    public void RespawnMeLater(RespawningLootObject respawningLootObject) { }
+}
 
 public class FloatingTextTests
 {
@@ -40,6 +56,85 @@ public class FloatingTextTests
         var again = PoolSystem.GetInstanceAtPosition(template, template.Name, new Vector3(1, 1, 1));
         Assert.Same(label, again);
         Assert.Equal(1f, again.TimeToDeath);
+    }
+
+    [Fact]
+    public void A_label_handed_to_an_anchor_floats_up_from_the_anchor_not_from_where_it_was_handed_out()
+    {
+        using var w = new PlayerWorld(camera: false);
+        var anchor = new SceneObject("Anchor");
+        anchor.Transform.Position = new Vector3(3, 2.3f, 1);
+        var template = Template();
+        // Handed out a metre lower, inside the character, as the inventory does.
+        var label = PoolSystem.GetInstanceAtPosition(template, template.Name, new Vector3(3, 1f, 1), anchor.Transform);
+        w.Frames(1);
+        Assert.Equal(3f, label.Transform.Position.X, 3);
+        Assert.InRange(label.Transform.Position.Y, 2.3f, 2.35f);
+    }
+
+    [Fact]
+    public void A_label_switched_off_and_on_with_its_anchor_keeps_the_life_it_had_left()
+    {
+        using var w = new PlayerWorld(camera: false);
+        var anchor = new SceneObject("Anchor");
+        var template = Template();
+        var label = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero, anchor.Transform);
+        w.Frames(30); // 0.6 s of its 1 s
+        float left = label.TimeToDeath;
+        anchor.SetActive(false);
+        anchor.SetActive(true);
+        Assert.Equal(left, label.TimeToDeath);
+        w.Frames(25);
+        Assert.True(w.Pool.IsParked(label.Owner), "the label started its life over");
+    }
+
+    [Fact]
+    public void The_gain_label_shows_the_kinds_icon_and_outlines_the_number_and_forgets_both_in_the_pool()
+    {
+        using var w = new PlayerWorld(camera: false);
+        var icon = new Sprite("wood", 4, 4);
+        SystemsManager.RegisterSystem(new SceneObject("Drops").AddComponent<IconDrops>(d => d.Icon = icon));
+        var template = LabelTemplates.GainLabel();
+        var label = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero);
+        var number = label.Label!.RectTransform.AnchoredPosition;
+
+        label.SetGain(DropType.Wood, 4);
+        Assert.Equal("+4", label.Label.Value);
+        Assert.All(label.m_outline, t => Assert.Equal("+4", t.Value));
+        Assert.Same(icon, label.m_icon!.Sprite);
+        Assert.True(label.m_icon.Enabled);
+        // The number moves over to make room for the icon, and the outline goes with it.
+        Assert.True(label.Label.RectTransform.AnchoredPosition.X > number.X);
+        Assert.All(label.m_outline, t => Assert.InRange(Vector2.Distance(t.RectTransform.AnchoredPosition, label.Label.RectTransform.AnchoredPosition), FloatingText.OutlineWidth - 0.01f, FloatingText.OutlineWidth + 0.01f));
+
+        label.Finish();
+        Assert.True(w.Pool.IsParked(label.Owner));
+        var again = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero);
+        Assert.Same(label, again);
+        Assert.Null(again.Kind);
+        Assert.False(again.m_icon!.Enabled);
+        Assert.Equal(number, again.Label!.RectTransform.AnchoredPosition);
+        Assert.Equal(1f, again.Opacity);
+    }
+
+    [Fact]
+    public void Only_the_newest_label_without_a_kind_under_the_anchor_learns_one()
+    {
+        using var w = new PlayerWorld(camera: false);
+        SystemsManager.RegisterSystem(new SceneObject("Drops").AddComponent<IconDrops>(d => d.Icon = new Sprite("any", 4, 4)));
+        var anchor = new SceneObject("Anchor");
+        var template = LabelTemplates.GainLabel();
+        var older = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero, anchor.Transform);
+        var newer = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero, anchor.Transform);
+
+        FloatingText.SetKindOfNewest(anchor.Transform, DropType.Stones);
+        Assert.Equal(DropType.Stones, newer.Kind);
+        Assert.Null(older.Kind);
+        // The newest already knows its kind: an older label is not given one that is not its own.
+        FloatingText.SetKindOfNewest(anchor.Transform, DropType.Fish);
+        Assert.Equal(DropType.Stones, newer.Kind);
+        Assert.Null(older.Kind);
+        FloatingText.SetKindOfNewest(null, DropType.Fish);
     }
 
     [Fact]

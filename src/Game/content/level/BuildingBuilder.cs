@@ -61,6 +61,7 @@ public sealed class BuildingBuilder
         bool furniture = IsFurnitureKind(kind);
         var footprint = BuildingArt.Footprint(kind);
         var root = new SceneObject(kind.ToString(), parent?.Owner) { Layer = Layers.NoRays };
+        root.AddComponent<Vorlic.Content_dev.Scripts.UI.BuildingTitle>(t => t.title = Vorlic.Content_dev.Scripts.UI.BuildingTitle.For(kind));
         if (parent != null)
         {
             root.Transform.LocalPosition = at;

@@ -9,9 +9,10 @@ namespace Vorlic.Content.Templates;
 /// <summary>
 /// Units of the 1920x1080 reference canvas, which matches width and height halfway: at 4:3 the canvas is about
 /// 1660x1250, at 21:9 about 2220x935. Top left, the coin and gem counters and the inventory column under them; top
-/// middle, the experience bar; top right, the quest and reward popups; bottom right, the settings and upgrade buttons.
-/// The middle and the bottom left stay free for the island, the steering stick and the dialog window. Children are
-/// in drawing order: the stick beneath everything, the loading screen and the debug tools on top.
+/// middle, the experience bar and under it the card naming a tool the player lacks; top right, the quest and reward
+/// popups; bottom right, the settings and upgrade buttons. The middle and the bottom left stay free for the island,
+/// the steering stick and the dialog window. Children are in drawing order: the stick beneath everything, the
+/// cover that darkens the island when the player is put back, then the loading screen and the debug tools on top.
 /// </summary>
 public static class HudTemplates
 {
@@ -55,6 +56,10 @@ public static class HudTemplates
         var cheatButton = UiFactory.CreateButton("CheatButton", root, new Vector2(200f, 80f), "Cheats", Color.FromHex("#D9534F"), 36f);
         cheatButton.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(Margin, -120f), new Vector2(200f, 80f));
         cheatButton.Owner.SetActive(false);
+
+        // Over the island's widgets, under the dialog, the panels and the loading screen.
+        HudOverlayTemplates.ToolCard(root);
+        HudOverlayTemplates.Fade(root);
 
         var screens = HudScreenTemplates.Build(root);
 
