@@ -236,15 +236,15 @@ public sealed partial class GameController : Behaviour, IGameController
         else playerSaves.resourcesCollected.Add(entry = new CollectedResourceInfo(resType, amount));
         inventoryChanged = true;
         if (uiController.IsPresent()) uiController.OnResourceAmountChanged(resType, entry.amount);
-        ShowGainLabel(amount);
+        ShowGainLabel(resType, amount);
     }
 
-    private void ShowGainLabel(int amount)
+    private void ShowGainLabel(DropType resType, int amount)
     {
         if (!lootFloatingTextTemplate || !playerController || PoolSystem.instance == null) return;
         var position = playerController!.Transform.Position + new Vector3(0f, 1f, 0f);
         var label = PoolSystem.GetInstanceAtPosition(lootFloatingTextTemplate!, lootFloatingTextTemplate!.Name, position, playerController.playerCanvas);
-        label.SetText(string.Format(CultureInfo.InvariantCulture, "+{0}", amount));
+        label.SetGain(resType, amount);
     }
 
     /// <summary>

@@ -121,8 +121,6 @@ public class LootObject : Behaviour, IPooledObject
         if (questsManager.IsPresent()) questsManager.OnResourceGathered(lootType, amount);
         if (!gameController.IsPresent()) return;
         gameController.AddResource(lootType, amount);
-        // The gain label the inventory just showed over the player learns the kind, for its icon.
-        Vorlic.Content_dev.Scripts.UI.FloatingText.SetKindOfNewest(gameController.GetPlayerController()?.playerCanvas, lootType);
     }
 
     private void Contact(Collider other)

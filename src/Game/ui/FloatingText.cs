@@ -113,22 +113,6 @@ public class FloatingText : Behaviour, IPooledObject
 
     public const float OutlineWidth = 5f;
 
-    /// <summary>
-    /// Tells the newest label under <paramref name="anchor"/> that has no kind yet which kind it shows; for the gains a
-    /// caller knows the kind of while the label was made without it.
-    /// </summary>
-    public static void SetKindOfNewest(Transform? anchor, DropType kind)
-    {
-        if (anchor == null) return;
-        for (int i = anchor.ChildCount - 1; i >= 0; i--)
-        {
-            var label = anchor.GetChild(i).Owner.GetComponent<FloatingText>();
-            if (label == null || !label.m_live || !label.Owner.ActiveSelf) continue;
-            if (label.m_kind == null) label.SetKind(kind);
-            return;
-        }
-    }
-
     /// <summary>Curved texts bend to a random side at first; straight ones fly along the fly direction only.</summary>
     public void SetCurved(bool value) => m_side = value ? (2f * Rng.Value - 1f < 0f ? -1f : 1f) : 0f;
 

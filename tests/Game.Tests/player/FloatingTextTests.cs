@@ -117,24 +117,18 @@ public class FloatingTextTests
         Assert.Equal(1f, again.Opacity);
     }
 
-    [Fact]
-    public void Only_the_newest_label_without_a_kind_under_the_anchor_learns_one()
+    [Theory]
+    [InlineData(DropType.Stones, 3)]
+    [InlineData(DropType.Fish, 1)]
+    public void A_gain_in_the_inventory_floats_up_with_its_amount_and_its_kind(DropType kind, int amount)
     {
-        using var w = new PlayerWorld(camera: false);
-        SystemsManager.RegisterSystem(new SceneObject("Drops").AddComponent<IconDrops>(d => d.Icon = new Sprite("any", 4, 4)));
-        var anchor = new SceneObject("Anchor");
-        var template = LabelTemplates.GainLabel();
-        var older = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero, anchor.Transform);
-        var newer = PoolSystem.GetInstanceAtPosition(template, template.Name, Vector3.Zero, anchor.Transform);
-
-        FloatingText.SetKindOfNewest(anchor.Transform, DropType.Stones);
-        Assert.Equal(DropType.Stones, newer.Kind);
-        Assert.Null(older.Kind);
-        // The newest already knows its kind: an older label is not given one that is not its own.
-        FloatingText.SetKindOfNewest(anchor.Transform, DropType.Fish);
-        Assert.Equal(DropType.Stones, newer.Kind);
-        Assert.Null(older.Kind);
-        FloatingText.SetKindOfNewest(null, DropType.Fish);
+        using var s = new Vorlic.Game.Tests.Playthrough.IslandSession();
+        s.Game.AddResource(kind, amount);
+        var labels = s.Player.playerCanvas!.GetComponentsInChildren<FloatingText>();
+        var label = Assert.Single(labels, l => l.Owner.ActiveInHierarchy);
+        Assert.Equal(kind, label.Kind);
+        Assert.Equal($"+{amount}", label.Label!.Value);
+        Assert.True(label.m_icon!.Enabled);
     }
 
     [Fact]

@@ -143,10 +143,7 @@ public sealed class StorageController : Behaviour, IBuildingStateController
             int portion = resourceCollected > BigPortionAbove ? BigPortion : 1;
             resourceCollected -= portion;
             if (gameController.IsPresent())
-            {
                 gameController.AddResource(resourceType, portion);
-                Vorlic.Content_dev.Scripts.UI.FloatingText.SetKindOfNewest(gameController.GetPlayerController()?.playerCanvas, resourceType);
-            }
             if (questsManager.IsPresent()) questsManager.OnResourceGathered(resourceType, portion);
             ShowStock();
             if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.CoinDing, AudioSourceType.Effects);
