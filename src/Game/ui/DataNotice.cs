@@ -10,7 +10,7 @@ namespace Vorlic.Content_dev.Scripts.UI;
 /// </summary>
 public sealed class DataNotice : Behaviour
 {
-    public float showSeconds = 6f;
+    public float showSeconds = 8f;
     public float fadeSeconds = 1f;
     public WidgetGroup? group;
 
