@@ -136,6 +136,16 @@ public class GameDataTests
         A_broken_asset_is_refused_naming_its_file_and_field(file, find, replace, message);
 
     [Fact]
+    public void Numbers_at_their_bounds_as_a_designer_writes_them_are_taken()
+    {
+        // 0.1 written is a shade below 0.1f; 2.0 and 1e2 are whole numbers.
+        var data = ParseWith("loot.json", t => t.Replace("\"berryRespawnSeconds\": 20", "\"berryRespawnSeconds\": 0.1").Replace("\"coinPickupAmount\": 100", "\"coinPickupAmount\": 1e2"));
+        Assert.Equal((0.1f, 100), (data.BerryRespawnSeconds, data.CoinPickupAmount));
+        var drops = ParseWith("drops.json", t => t.Replace("\"chance\": 0.15", "\"chance\": 1.0").Replace("\"amountMin\": 2, \"amountMax\": 4", "\"amountMin\": 2.0, \"amountMax\": 100"));
+        Assert.Equal((1f, 2, 100), (drops.Table("birch").Rows[1].Chance, drops.Table("birch").Rows[0].AmountMin, drops.Table("birch").Rows[0].AmountMax));
+    }
+
+    [Fact]
     public void A_list_longer_than_any_island_needs_is_refused_before_it_is_searched_for_doubles()
     {
         // Each entry is compared with those before it: a million names would keep the start busy for minutes.

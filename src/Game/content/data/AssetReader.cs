@@ -71,9 +71,12 @@ public readonly struct AssetReader
     public float Float(float min, float max)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail("expected a number");
-        if (d < min) throw Fail($"{Written(d)} is below {Written(min)}");
-        if (d > max) throw Fail($"{Written(d)} is above {Written(max)}");
-        return (float)d;
+        // Compared as the float the game keeps (so 0.1 meets a bound of 0.1f), named as the number written (so 1e39
+        // is not called Infinity).
+        float f = (float)d;
+        if (f < min) throw Fail($"{Written(d)} is below {Written(min)}");
+        if (f > max) throw Fail($"{Written(d)} is above {Written(max)}");
+        return f;
     }
 
     /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/> (1.5 is refused, 2.0 and 2e3 are whole).</summary>
