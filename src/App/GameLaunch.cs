@@ -30,6 +30,8 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
                 Log.Info($"the scene \"{SceneName}\" plays on a save of its own, kept in memory");
             }
             runtime.Platform = runtime.Own(PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings)));
+            // A player's or a modder's own data assets lie in the data folder's data/, each replacing the built-in one.
+            Vorlic.Content.Data.GameData.OverrideFolder ??= Path.Combine(dataDir, "data");
             try { catalog.DefineAll(runtime.Scenes); }
             catch (Vorlic.Content.Data.GameDataException e) { throw new LaunchFailure($"bad data asset: {e.Message}", e); }
             if (!runtime.Scenes.IsDefined(SceneName))

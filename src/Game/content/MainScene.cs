@@ -59,6 +59,8 @@ public static class MainScene
         // The HUD, with the dialog window on its canvas just beneath the loading screen.
         var hud = HudTemplates.Build();
         DialogTemplates.Window(hud.Transform, hud.loadingScreen!);
+        // A player's own data file that was refused is said on screen too, not only in the log.
+        if (data.RefusedOverrides.Count > 0) DataNoticeTemplates.Build(data.RefusedOverrides);
         new SceneObject("QuestsManager").AddComponent<QuestsManager>(q => q.questsChain.AddRange(data.Quests));
         BuildTutorial(data);
         BuildingUiTemplates.MovePanel();

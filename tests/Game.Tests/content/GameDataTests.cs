@@ -57,10 +57,10 @@ public class GameDataTests
         { "sources.json", "\"dropTable\": \"birch\"", "\"dropTable\": \"oak\"", "sources.json: sources[0].dropTable: no table \"oak\" in drops.json" },
         { "sources.json", "\"toolRequired\": \"Axe\"", "\"toolRequired\": \"None\"", "sources.json: sources[0].toolRequired: a source needs a tool" },
         { "sources.json", "[1.0, 0.6, 0.0]", "[1.0, 0.0]", "sources.json: sources[0].lookThresholds: has 2 looks" },
-        { "sources.json", "[1.0, 0.6, 0.0]", "[1.0, 1.6, 0.0]", "sources.json: sources[0].lookThresholds[1]: 1.6 is outside 0..1" },
+        { "sources.json", "[1.0, 0.6, 0.0]", "[1.0, 1.6, 0.0]", "sources.json: sources[0].lookThresholds[1]: 1.6 is above 1" },
         { "sources.json", "\"strikesPerBlock\": 3", "\"strikesPerBlock\": 0", "sources.json: sources[0].strikesPerBlock: 0 is below 1" },
         { "sounds.json", "\"recipe\": \"axe-hit\"", "\"recipe\": \"axe-hits\"", "sounds.json: sounds[1].recipe: no recipe \"axe-hits\"" },
-        { "sounds.json", "\"volume\": 0.85", "\"volume\": 3", "sounds.json: sounds[1].volume: 3 is outside 0.01..1" },
+        { "sounds.json", "\"volume\": 0.85", "\"volume\": 3", "sounds.json: sounds[1].volume: 3 is above 1" },
         { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Market\"", "buildings.json: buildings[1].buildingType: Market has two rows" },
         { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Sawmil\"", "buildings.json: buildings[1].buildingType: \"Sawmil\" is not one of" },
         { "buildings.json", "{ \"dropType\": \"Wood\", \"amount\": 30 }", "{ \"dropType\": \"Wood\", \"amount\": 0 }", "buildings.json: buildings[0].neededResources[0].amount: 0 is below 1" },
@@ -97,6 +97,62 @@ public class GameDataTests
         { "tutorial.json", "\"pointAt\": \"CityHall\", \"upgrade\": true", "\"upgrade\": true", "tutorial.json: phases[10].upgrade: needs \"pointAt\"" },
         { "buildings.json", "\"neededQuestID\": \"trade_wood\"", "\"neededQuestID\": \"trade_woods\"", "buildings.json: buildings[1].neededQuestID: no quest \"trade_woods\" in quests.json" },
     };
+
+    // A hand edit's slips that the readers once took for something else, hung on, or reported as another number.
+    public static TheoryData<string, string, string, string> Lenient => new()
+    {
+        // A kind is one of its names, letter for letter: the runtime's parser reads a list, a sign or padding as some kind.
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \"Wood, Stones\"", "drops.json: tables[0].rows[0].dropType: \"Wood, Stones\" is not one of" },
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \" 20\"", "drops.json: tables[0].rows[0].dropType: \" 20\" is not one of" },
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \"+20\"", "drops.json: tables[0].rows[0].dropType: \"+20\" is not one of" },
+        { "drops.json", "\"dropType\": \"Wood\"", "\"dropType\": \"wood\"", "drops.json: tables[0].rows[0].dropType: \"wood\" is not one of" },
+        { "buildings.json", "\"buildingType\": \"Sawmill\"", "\"buildingType\": \"Sawmill, Market\"", "buildings.json: buildings[1].buildingType: \"Sawmill, Market\" is not one of" },
+        { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"Build\", \"parameter\": \" Market\"", "quests.json: quests[3].parameter: \" Market\" is not a building kind" },
+        { "quests.json", "\"taskType\": \"Build\", \"parameter\": \"Market\"", "\"taskType\": \"Build\", \"parameter\": \"Market, House\"", "quests.json: quests[3].parameter: \"Market, House\" is not a building kind" },
+        // A number out of range is named as it was written, not as the float it would have become.
+        { "drops.json", "\"chance\": 1.0, \"amountMin\": 2", "\"chance\": 1e39, \"amountMin\": 2", "drops.json: tables[0].rows[0].chance: 1E+39 is above 1" },
+        { "drops.json", "\"chance\": 1.0, \"amountMin\": 2", "\"chance\": 1.5, \"amountMin\": 2", "drops.json: tables[0].rows[0].chance: 1.5 is above 1" },
+        { "sources.json", "\"refreshTime\": 10", "\"refreshTime\": -1e39", "sources.json: sources[0].refreshTime: -1E+39 is below 0.1" },
+        { "loot.json", "\"coinPickupAmount\": 100", "\"coinPickupAmount\": 1e20", "loot.json: coinPickupAmount: 1E+20 is above 1000000" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 15", "\"parameter\": \"Wood\", \"neededAmount\": 2147483648", "quests.json: quests[1].neededAmount: 2147483648 is above 1000000" },
+        { "quests.json", "\"parameter\": \"Wood\", \"neededAmount\": 15", "\"parameter\": \"Wood\", \"neededAmount\": 1.5", "quests.json: quests[1].neededAmount: 1.5 is not a whole number" },
+        // Every amount has a bound; what is made as objects at once (one loot object per unit) a low one.
+        { "drops.json", "\"amountMin\": 2, \"amountMax\": 4", "\"amountMin\": 2, \"amountMax\": 20000", "drops.json: tables[0].rows[0].amountMax: 20000 is above 100" },
+        { "meadow.json", "\"amountMin\": 6, \"amountMax\": 10", "\"amountMin\": 6, \"amountMax\": 20000", "meadow.json: chests[0].reward[0].amountMax: 20000 is above 100" },
+        { "buildings.json", "\"drop\": { \"dropType\": \"Wood\", \"amount\": 2 }", "\"drop\": { \"dropType\": \"Wood\", \"amount\": 20000 }", "buildings.json: buildings[1].generator.drop.amount: 20000 is above 100" },
+        { "buildings.json", "\"result\": { \"dropType\": \"SoftCurrency\", \"amount\": 5 }", "\"result\": { \"dropType\": \"SoftCurrency\", \"amount\": 20000 }", "buildings.json: buildings[0].trade.result.amount: 20000 is above 100" },
+        { "buildings.json", "\"botCapacity\": 10", "\"botCapacity\": 20000", "buildings.json: buildings[3].storage.botCapacity: 20000 is above 100" },
+        { "sources.json", "\"blocksCount\": 5", "\"blocksCount\": 20000", "sources.json: sources[0].blocksCount: 20000 is above 100" },
+        { "buildings.json", "\"softCurrencyCost\": 120", "\"softCurrencyCost\": 2000000000", "buildings.json: buildings[0].levels[1].softCurrencyCost: 2000000000 is above 1000000" },
+        { "buildings.json", "\"buildingType\": \"Market\", \"neededLevel\": 1", "\"buildingType\": \"Market\", \"neededLevel\": 500", "buildings.json: buildings[0].neededLevel: 500 is above 100" },
+        { "meadow.json", "\"x\": 3.4", "\"x\": 1e30", "meadow.json: chests[0].position.x: 1E+30 is above 1000" },
+        { "meadow.json", "\"activationTime\": 3.0", "\"activationTime\": -1e30", "meadow.json: chests[0].activationTime: -1E+30 is below 0" },
+        { "meadow.json", "\"index\": 0", "\"index\": 5000000", "meadow.json: chests[0].index: 5000000 is above 1000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Lenient))]
+    public void A_kind_a_number_or_an_amount_a_hand_edit_gets_wrong_is_refused_as_written(string file, string find, string replace, string message) =>
+        A_broken_asset_is_refused_naming_its_file_and_field(file, find, replace, message);
+
+    [Fact]
+    public void Numbers_at_their_bounds_as_a_designer_writes_them_are_taken()
+    {
+        // 0.1 written is a shade below 0.1f; 2.0 and 1e2 are whole numbers.
+        var data = ParseWith("loot.json", t => t.Replace("\"berryRespawnSeconds\": 20", "\"berryRespawnSeconds\": 0.1").Replace("\"coinPickupAmount\": 100", "\"coinPickupAmount\": 1e2"));
+        Assert.Equal((0.1f, 100), (data.BerryRespawnSeconds, data.CoinPickupAmount));
+        var drops = ParseWith("drops.json", t => t.Replace("\"chance\": 0.15", "\"chance\": 1.0").Replace("\"amountMin\": 2, \"amountMax\": 4", "\"amountMin\": 2.0, \"amountMax\": 100"));
+        Assert.Equal((1f, 2, 100), (drops.Table("birch").Rows[1].Chance, drops.Table("birch").Rows[0].AmountMin, drops.Table("birch").Rows[0].AmountMax));
+    }
+
+    [Fact]
+    public void A_list_longer_than_any_island_needs_is_refused_before_it_is_searched_for_doubles()
+    {
+        // Each entry is compared with those before it: a million names would keep the start busy for minutes.
+        var names = string.Join(", ", Enumerable.Range(0, 200_000).Select(i => $"\"p{i}\""));
+        var e = Assert.Throws<GameDataException>(() => ParseWith("quests.json", t => ReplaceFirst(t, "\"pickupsToUnlock\": []", $"\"pickupsToUnlock\": [ {names} ]")));
+        Assert.StartsWith("quests.json: quests[0].pickupsToUnlock: has 200000 entries; at most 1000", e.Message);
+    }
 
     [Theory]
     [MemberData(nameof(Broken))]

@@ -45,10 +45,12 @@ public readonly struct AssetReader
 
     public bool Has(string name) => value.ValueKind == JsonValueKind.Object && value.TryGetProperty(name, out _);
 
-    public List<AssetReader> Items()
+    public List<AssetReader> Items(int max = DataLimits.ListItems)
     {
         if (value.ValueKind != JsonValueKind.Array) throw Fail("expected a list");
-        var list = new List<AssetReader>();
+        int count = value.GetArrayLength();
+        if (count > max) throw Fail($"has {count} entries; at most {max}");
+        var list = new List<AssetReader>(count);
         int i = 0;
         foreach (var item in value.EnumerateArray()) list.Add(new AssetReader(File, $"{Path}[{i++}]", item));
         return list;
@@ -65,24 +67,31 @@ public readonly struct AssetReader
     /// <summary>Whether the field is text with nothing in it (allowed where the field is optional by being empty).</summary>
     public bool IsEmptyText() => value.ValueKind == JsonValueKind.String && value.GetString()!.Trim().Length == 0;
 
-    public float Float(float min, float max = float.MaxValue)
+    /// <summary>A number within <paramref name="min"/>..<paramref name="max"/>; one outside is named as it was written, not as a float made of it.</summary>
+    public float Float(float min, float max)
     {
         if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail("expected a number");
-        var f = (float)d;
-        if (f < min || f > max)
-            throw Fail(max == float.MaxValue
-                ? string.Create(CultureInfo.InvariantCulture, $"{f} is below {min}")
-                : string.Create(CultureInfo.InvariantCulture, $"{f} is outside {min}..{max}"));
+        // Compared as the float the game keeps (so 0.1 meets a bound of 0.1f), named as the number written (so 1e39
+        // is not called Infinity).
+        float f = (float)d;
+        if (f < min) throw Fail($"{Written(d)} is below {Written(min)}");
+        if (f > max) throw Fail($"{Written(d)} is above {Written(max)}");
         return f;
     }
 
-    public int Int(int min, int max = int.MaxValue)
+    /// <summary>A whole number within <paramref name="min"/>..<paramref name="max"/> (1.5 is refused, 2.0 and 2e3 are whole).</summary>
+    public int Int(int min, int max)
     {
-        if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var n)) throw Fail("expected a whole number");
-        if (n < min || n > max)
-            throw Fail(max == int.MaxValue ? $"{n} is below {min}" : $"{n} is outside {min}..{max}");
-        return n;
+        if (value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var d) || !double.IsFinite(d)) throw Fail("expected a whole number");
+        if (d < min) throw Fail($"{Written(d)} is below {min}");
+        if (d > max) throw Fail($"{Written(d)} is above {max}");
+        if (d != Math.Floor(d)) throw Fail($"{Written(d)} is not a whole number");
+        return (int)d;
     }
+
+    private static string Written(double d) => d.ToString(CultureInfo.InvariantCulture);
+
+    private static string Written(float f) => f.ToString(CultureInfo.InvariantCulture);
 
     public bool Bool()
     {
@@ -90,12 +99,26 @@ public readonly struct AssetReader
         return value.GetBoolean();
     }
 
-    /// <summary>An enumeration value written by its name (numbers are refused: they hide typos in the data).</summary>
+    /// <summary>
+    /// An enumeration value written exactly as one of its names. Numbers, padding, signs and lists of names ("Wood,
+    /// Stones") are refused: the runtime's own parser would take each of them for some kind.
+    /// </summary>
     public T Enum<T>() where T : struct, System.Enum
     {
-        var s = String();
-        if (char.IsDigit(s[0]) || s[0] == '-' || !System.Enum.TryParse<T>(s, ignoreCase: false, out var v) || !System.Enum.IsDefined(v))
-            throw Fail($"\"{s}\" is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
-        return v;
+        if (NameOf<T>(String(), out var v)) return v;
+        throw Fail($"\"{value.GetString()}\" is not one of {string.Join(", ", System.Enum.GetNames<T>())}");
+    }
+
+    /// <summary>Whether <paramref name="s"/> is, letter for letter, the name of a value of <typeparamref name="T"/>.</summary>
+    public static bool NameOf<T>(string s, out T v) where T : struct, System.Enum
+    {
+        foreach (var name in System.Enum.GetNames<T>())
+            if (string.Equals(name, s, StringComparison.Ordinal))
+            {
+                v = System.Enum.Parse<T>(name);
+                return true;
+            }
+        v = default;
+        return false;
     }
 }

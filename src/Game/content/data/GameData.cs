@@ -6,6 +6,7 @@ using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Engine;
 
 namespace Vorlic.Content.Data;
 
@@ -35,7 +36,19 @@ public sealed record BuildingData(BuildingType BuildingType, IReadOnlyList<DropU
 /// </summary>
 public sealed class GameData
 {
-    private static readonly Lazy<GameData> loaded = new(() => Parse(DataFiles.Read));
+    private static readonly Lazy<GameData> loaded = new(() => LoadFrom(OverrideFolder));
+
+    /// <summary>
+    /// The folder whose files replace the built-in assets of the same name (the data folder's <c>data/</c>), or null
+    /// for none. Set once at launch, before the first <see cref="Load"/>.
+    /// </summary>
+    public static string? OverrideFolder { get; set; }
+
+    /// <summary>The override files in use, by path.</summary>
+    public IReadOnlyList<string> Overrides { get; private set; } = [];
+
+    /// <summary>The override files refused, each with its path and the field at fault; the built-in asset took its place.</summary>
+    public IReadOnlyList<string> RefusedOverrides { get; private set; } = [];
 
     public IReadOnlyList<DropTableData> DropTables { get; private init; } = [];
     public IReadOnlyList<LootData> Loot { get; private init; } = [];
@@ -57,8 +70,78 @@ public sealed class GameData
 
     private GameData() { }
 
-    /// <summary>The game's own assets, read and checked once.</summary>
+    /// <summary>The game's assets with the overrides of <see cref="OverrideFolder"/>, read and checked once.</summary>
     public static GameData Load() => loaded.Value;
+
+    /// <summary>
+    /// The built-in assets, each replaced by a file of the same name in <paramref name="overrideFolder"/> that passes the
+    /// same checks. A bad built-in asset throws; a bad override is refused, logged once, and the built-in one used.
+    /// </summary>
+    public static GameData LoadFrom(string? overrideFolder)
+    {
+        var builtIn = new Dictionary<string, string>();
+        foreach (var name in DataFiles.Names) builtIn[name] = DataFiles.Read(name);
+        var data = Parse(name => builtIn[name]);
+        if (overrideFolder == null) return data;
+
+        var found = new Dictionary<string, string>();
+        var refused = new List<string>();
+        foreach (var name in DataFiles.Names)
+        {
+            var path = Path.Combine(overrideFolder, name);
+            if (OverrideFile.TryRead(path, out var text, out var problem)) found[name] = text;
+            else if (problem.Length > 0) refused.Add($"{path}: {problem}");
+        }
+        if (found.Count == 0 && refused.Count == 0) return data;
+
+        // Overrides that only work together (a renamed quest and the tutorial linking it) are tried together first;
+        // failing that, one by one in reading order, each on top of those already taken.
+        var used = new Dictionary<string, string>(builtIn);
+        var taken = new List<string>();
+        GameData? all = found.Count > 0 ? TryParse(builtIn, found, out _) : null;
+        if (all != null)
+        {
+            data = all;
+            foreach (var name in found.Keys) taken.Add(Path.Combine(overrideFolder, name));
+        }
+        else
+        {
+            foreach (var name in DataFiles.Names)
+            {
+                if (!found.TryGetValue(name, out var text)) continue;
+                var path = Path.Combine(overrideFolder, name);
+                var tried = TryParse(used, new Dictionary<string, string> { [name] = text }, out var fault);
+                if (tried == null)
+                {
+                    // A fault named in another file comes from this one's change: say which file it was found in.
+                    refused.Add(fault!.File == name ? $"{path}: {(fault.Field.Length > 0 ? fault.Field + ": " : "")}{fault.Problem}" : $"{path}: {fault.Message}");
+                    continue;
+                }
+                used[name] = text;
+                data = tried;
+                taken.Add(path);
+            }
+        }
+        foreach (var path in taken) Log.Info($"data asset override in use: {path}");
+        foreach (var line in refused) Log.Warning($"data asset override refused, the game's own is used: {line}");
+        data.Overrides = taken;
+        data.RefusedOverrides = refused;
+        return data;
+    }
+
+    private static GameData? TryParse(Dictionary<string, string> under, Dictionary<string, string> over, out GameDataException? fault)
+    {
+        try
+        {
+            fault = null;
+            return Parse(name => over.TryGetValue(name, out var text) ? text : under[name]);
+        }
+        catch (GameDataException e)
+        {
+            fault = e;
+            return null;
+        }
+    }
 
     /// <summary>Reads and checks every asset through <paramref name="read"/> (file name to text).</summary>
     public static GameData Parse(Func<string, string> read)
@@ -128,9 +211,9 @@ public sealed class GameData
             foreach (var r in t.Field("rows").Items())
             {
                 var type = r.Field("dropType").Enum<DropType>();
-                var chance = r.Field("chance").Float(0f);
-                var min = r.Field("amountMin").Int(0);
-                var max = r.Field("amountMax").Int(0);
+                var chance = r.Field("chance").Float(0f, 1f);
+                var min = r.Field("amountMin").Int(0, DataLimits.ObjectsAtOnce);
+                var max = r.Field("amountMax").Int(0, DataLimits.ObjectsAtOnce);
                 if (max < min) throw r.Field("amountMax").Fail($"{max} is below amountMin {min} (amountMax is exclusive; equal bounds give exactly that many)");
                 rows.Add(new DropRowData(type, chance, min, max));
             }
@@ -150,7 +233,7 @@ public sealed class GameData
             var type = l.Field("dropType").Enum<DropType>();
             foreach (var seen in loot)
                 if (seen.DropType == type) throw l.Field("dropType").Fail($"{type} has two rows");
-            loot.Add(new LootData(type, l.Field("amount").Int(1), l.Field("extraAmountAvailable").Bool()));
+            loot.Add(new LootData(type, l.Field("amount").Int(1, DataLimits.Amount), l.Field("extraAmountAvailable").Bool()));
         }
         // Every kind needs its row: any of them can reach a HUD slot or a drop.
         foreach (var type in Enum.GetValues<DropType>())
@@ -159,8 +242,8 @@ public sealed class GameData
             foreach (var l in loot) found |= l.DropType == type;
             if (!found) throw root.Field("loot").Fail($"has no row for {type}");
         }
-        return (loot, root.Field("coinPickupAmount").Int(1), root.Field("berryRespawnSeconds").Float(0.1f),
-            root.Field("mushroomRespawnSeconds").Float(0.1f));
+        return (loot, root.Field("coinPickupAmount").Int(1, DataLimits.Amount), root.Field("berryRespawnSeconds").Float(0.1f, DataLimits.Seconds),
+            root.Field("mushroomRespawnSeconds").Float(0.1f, DataLimits.Seconds));
     }
 
     private static List<SourceData> ReadSources(string file, string text, List<DropTableData> tables)
@@ -182,8 +265,8 @@ public sealed class GameData
             var thresholds = new List<float>();
             foreach (var f in s.Field("lookThresholds").Items()) thresholds.Add(f.Float(0f, 1f));
             if (thresholds.Count < 3) throw s.Field("lookThresholds").Fail($"has {thresholds.Count} looks; a source shows at least three (full, partly used, used up)");
-            sources.Add(new SourceData(type, tool, table, s.Field("refreshTime").Float(0.1f), s.Field("strikesPerBlock").Int(1),
-                s.Field("blocksCount").Int(1), thresholds));
+            sources.Add(new SourceData(type, tool, table, s.Field("refreshTime").Float(0.1f, DataLimits.Seconds), s.Field("strikesPerBlock").Int(1, DataLimits.ObjectsAtOnce),
+                s.Field("blocksCount").Int(1, DataLimits.ObjectsAtOnce), thresholds));
         }
         foreach (var type in Enum.GetValues<SourceType>())
         {
@@ -214,10 +297,10 @@ public sealed class GameData
 
     private static TradeData ReadTrade(AssetReader t)
     {
-        var needed = new DropUnit(t.Field("needed").Field("dropType").Enum<DropType>(), t.Field("needed").Field("amount").Int(1));
-        var result = new DropUnit(t.Field("result").Field("dropType").Enum<DropType>(), t.Field("result").Field("amount").Int(1));
+        var needed = new DropUnit(t.Field("needed").Field("dropType").Enum<DropType>(), t.Field("needed").Field("amount").Int(1, DataLimits.ObjectsAtOnce));
+        var result = new DropUnit(t.Field("result").Field("dropType").Enum<DropType>(), t.Field("result").Field("amount").Int(1, DataLimits.ObjectsAtOnce));
         if (needed.DropType == result.DropType) throw t.Field("result").Field("dropType").Fail($"a trade of {needed.DropType} for {needed.DropType} changes nothing");
-        return new TradeData(needed, result, t.Field("bonusPerLevel").Int(0));
+        return new TradeData(needed, result, t.Field("bonusPerLevel").Int(0, DataLimits.ObjectsAtOnce));
     }
 
     private static List<BuildingData> ReadBuildings(string file, string text)
@@ -238,17 +321,17 @@ public sealed class GameData
                 var drop = n.Field("dropType").Enum<DropType>();
                 foreach (var seen in needs)
                     if (seen.DropType == drop) throw n.Field("dropType").Fail($"{drop} is needed twice; give one line with the whole amount");
-                needs.Add(new DropUnit(drop, n.Field("amount").Int(1)));
+                needs.Add(new DropUnit(drop, n.Field("amount").Int(1, DataLimits.Amount)));
             }
             var quest = b.Field("neededQuestID");
             var questId = quest.IsEmptyText() ? "" : quest.String();
             var levels = new List<BuildingLevelData>();
             foreach (var l in b.Field("levels").Items())
-                levels.Add(new BuildingLevelData(l.Field("softCurrencyCost").Int(0), l.Field("rewardExp").Int(0), l.Field("levelNeeded").Int(1)));
+                levels.Add(new BuildingLevelData(l.Field("softCurrencyCost").Int(0, DataLimits.Amount), l.Field("rewardExp").Int(0, DataLimits.Amount), l.Field("levelNeeded").Int(1, DataLimits.Level)));
             int looks = BuildingArt.LevelCount(type);
             if (levels.Count != looks)
                 throw b.Field("levels").Fail($"has {levels.Count} entries but the {type} has {looks} looks (the site and {looks - 1} built levels)");
-            buildings.Add(new BuildingData(type, needs, b.Field("neededLevel").Int(1), questId, b.Field("movable").Bool(), levels,
+            buildings.Add(new BuildingData(type, needs, b.Field("neededLevel").Int(1, DataLimits.Level), questId, b.Field("movable").Bool(), levels,
                 b.Has("trade") ? ReadTrade(b.Field("trade")) : null));
         }
         foreach (var type in Enum.GetValues<BuildingType>())

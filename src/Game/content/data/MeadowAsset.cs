@@ -23,7 +23,7 @@ public static class MeadowAsset
         var chests = new List<ChestData>();
         foreach (var c in root.Field("chests").Items())
         {
-            int index = c.Field("index").Int(0);
+            int index = c.Field("index").Int(0, DataLimits.ListItems);
             foreach (var seen in chests)
                 if (seen.Index == index) throw c.Field("index").Fail($"{index} is used by two chests");
             var price = new List<DropUnit>();
@@ -32,20 +32,20 @@ public static class MeadowAsset
                 var type = p.Field("dropType").Enum<DropType>();
                 foreach (var seen in price)
                     if (seen.DropType == type) throw p.Field("dropType").Fail($"{type} is asked for twice; give one line with the whole amount");
-                price.Add(new DropUnit(type, p.Field("amount").Int(1)));
+                price.Add(new DropUnit(type, p.Field("amount").Int(1, DataLimits.Amount)));
             }
             var reward = new List<DropRowData>();
             foreach (var r in c.Field("reward").Items())
             {
-                int min = r.Field("amountMin").Int(0), max = r.Field("amountMax").Int(0);
+                int min = r.Field("amountMin").Int(0, DataLimits.ObjectsAtOnce), max = r.Field("amountMax").Int(0, DataLimits.ObjectsAtOnce);
                 if (max < min) throw r.Field("amountMax").Fail($"{max} is below amountMin {min} (amountMax is exclusive; equal bounds give exactly that many)");
-                reward.Add(new DropRowData(r.Field("dropType").Enum<DropType>(), r.Field("chance").Float(0f), min, max));
+                reward.Add(new DropRowData(r.Field("dropType").Enum<DropType>(), r.Field("chance").Float(0f, 1f), min, max));
             }
             var at = c.Field("position");
-            chests.Add(new ChestData(index, at.Field("x").Float(-1000f), at.Field("z").Float(-1000f), c.Field("yaw").Float(-360f, 360f), price,
-                c.Field("depositInterval").Float(0.01f), c.Field("activationTime").Float(float.MinValue), c.Field("removeAfterActivation").Bool(),
-                c.Field("removalDelay").Float(0f), reward));
+            chests.Add(new ChestData(index, at.Field("x").Float(-DataLimits.Distance, DataLimits.Distance), at.Field("z").Float(-DataLimits.Distance, DataLimits.Distance), c.Field("yaw").Float(-360f, 360f), price,
+                c.Field("depositInterval").Float(0.01f, DataLimits.Seconds), c.Field("activationTime").Float(0f, DataLimits.Seconds), c.Field("removeAfterActivation").Bool(),
+                c.Field("removalDelay").Float(0f, DataLimits.Seconds), reward));
         }
-        return new MeadowData(room.Field("name").String(), room.Field("fogSeconds").Float(0.01f), chests);
+        return new MeadowData(room.Field("name").String(), room.Field("fogSeconds").Float(0.01f, DataLimits.Seconds), chests);
     }
 }

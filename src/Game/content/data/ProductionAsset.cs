@@ -50,8 +50,8 @@ public static class ProductionAsset
             var st = b.Field("storage");
             var kind = st.Field("kind").Enum<DropType>();
             if (kind is DropType.SoftCurrency or DropType.HardCurrency) throw st.Field("kind").Fail($"bots gather resources, not {kind}");
-            storages.Add(new StorageData(b.Field("buildingType").Enum<BuildingType>(), kind, st.Field("capacity").Int(1),
-                st.Field("capacityIncreasingPerLevel").Int(0), st.Field("botSpeed").Float(0.1f, 20f), st.Field("botCapacity").Int(1)));
+            storages.Add(new StorageData(b.Field("buildingType").Enum<BuildingType>(), kind, st.Field("capacity").Int(1, DataLimits.Amount),
+                st.Field("capacityIncreasingPerLevel").Int(0, DataLimits.Amount), st.Field("botSpeed").Float(0.1f, 20f), st.Field("botCapacity").Int(1, DataLimits.ObjectsAtOnce)));
         }
         return storages;
     }
@@ -67,11 +67,11 @@ public static class ProductionAsset
             var g = b.Field("generator");
             var drop = g.Field("drop");
             generators.Add(new GeneratorData(b.Field("buildingType").Enum<BuildingType>(),
-                new DropUnit(drop.Field("dropType").Enum<DropType>(), drop.Field("amount").Int(1)),
-                g.Field("period").Float(0.05f), g.Field("maxAmount").Int(1),
+                new DropUnit(drop.Field("dropType").Enum<DropType>(), drop.Field("amount").Int(1, DataLimits.ObjectsAtOnce)),
+                g.Field("period").Float(0.05f, DataLimits.Seconds), g.Field("maxAmount").Int(1, DataLimits.Amount),
                 // Below 1 each level would make the building slower.
-                g.Field("periodReducingPerLevel").Float(1f), g.Field("capacityIncreasingPerLevel").Int(0),
-                g.Field("gatheringInterval").Float(0.01f)));
+                g.Field("periodReducingPerLevel").Float(1f, 10f), g.Field("capacityIncreasingPerLevel").Int(0, DataLimits.Amount),
+                g.Field("gatheringInterval").Float(0.01f, DataLimits.Seconds)));
         }
         return generators;
     }
@@ -93,7 +93,7 @@ public static class ProductionAsset
                 var type = l.Field("dropType").Enum<DropType>();
                 foreach (var seen in price)
                     if (seen.DropType == type) throw l.Field("dropType").Fail($"{type} is asked twice; give one line with the whole amount");
-                price.Add(new DropUnit(type, l.Field("amount").Int(1)));
+                price.Add(new DropUnit(type, l.Field("amount").Int(1, DataLimits.Amount)));
             }
             // A price with no lines would hand the tool over for nothing.
             if (price.Count == 0) throw o.Field("price").Fail("has no lines");

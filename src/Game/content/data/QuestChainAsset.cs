@@ -31,15 +31,15 @@ public static class QuestChainAsset
                 questName = q.Field("questName").String(),
                 questDescription = q.Field("questDescription").String(),
                 questTaskType = q.Field("taskType").Enum<QuestTaskType>(),
-                experienceReward = q.Field("experienceReward").Int(0),
+                experienceReward = q.Field("experienceReward").Int(0, DataLimits.Amount),
             };
             var need = q.Field("neededAmount");
-            quest.neededAmount = need.Int(1);
+            quest.neededAmount = need.Int(1, DataLimits.Amount);
             ReadParameter(q, quest);
             if (quest.questTaskType == QuestTaskType.GetTool && quest.neededAmount != 1)
                 throw need.Fail($"a GetTool quest needs 1, not {quest.neededAmount}: a tool is either had or not");
             foreach (var r in q.Field("rewards").Items())
-                quest.rewardsList.Add(new DropUnit(r.Field("dropType").Enum<DropType>(), r.Field("amount").Int(1)));
+                quest.rewardsList.Add(new DropUnit(r.Field("dropType").Enum<DropType>(), r.Field("amount").Int(1, DataLimits.Amount)));
             foreach (var p in q.Field("pickupsToUnlock").Items())
             {
                 var name = p.String();
@@ -86,7 +86,7 @@ public static class QuestChainAsset
     private static T Kind<T>(AssetReader p, QuestTaskType type, string what) where T : struct, Enum
     {
         var s = p.String();
-        if (char.IsDigit(s[0]) || s[0] == '-' || !Enum.TryParse<T>(s, ignoreCase: false, out var v) || !Enum.IsDefined(v))
+        if (!AssetReader.NameOf<T>(s, out var v))
             throw p.Fail($"\"{s}\" is not {what}, which a {type} quest asks for; one of {string.Join(", ", Enum.GetNames<T>())}");
         return v;
     }

@@ -38,7 +38,7 @@ public static class TerrainAsset
         foreach (var p in root.Field("pieces").Items())
         {
             var indexField = p.Field("index");
-            int index = indexField.Int(0);
+            int index = indexField.Int(0, DataLimits.ListItems);
             foreach (var seen in pieces)
                 if (seen.Index == index) throw indexField.Fail($"{index} is used twice");
             var price = new List<DropUnit>();
@@ -47,7 +47,7 @@ public static class TerrainAsset
                 var drop = n.Field("dropType").Enum<DropType>();
                 foreach (var seen in price)
                     if (seen.DropType == drop) throw n.Field("dropType").Fail($"{drop} is asked twice; give one line with the whole amount");
-                price.Add(new DropUnit(drop, n.Field("amount").Int(1)));
+                price.Add(new DropUnit(drop, n.Field("amount").Int(1, DataLimits.Amount)));
             }
             if (price.Count == 0) throw p.Field("price").Fail("has no lines: a piece that asks nothing could never be cleared");
             var at = p.Field("position");
@@ -58,6 +58,6 @@ public static class TerrainAsset
                 throw at.Fail($"({position.X}, {position.Z}) lies beyond the grass, which ends {edge:0.0} m from the centre that way");
             pieces.Add(new TerrainPieceData(index, p.Field("kind").Enum<TerrainKind>(), position, p.Has("yaw") ? p.Field("yaw").Float(-360f, 360f) : 0f, price));
         }
-        return new TerrainData(root.Field("neededLevel").Int(1), quest, pieces);
+        return new TerrainData(root.Field("neededLevel").Int(1, DataLimits.Level), quest, pieces);
     }
 }
