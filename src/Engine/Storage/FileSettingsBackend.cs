@@ -228,7 +228,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
                 problem = "it is empty, or a pipe or a device rather than a file";
                 return false;
             case StoredFileKind.TooLarge:
-                problem = $"it holds {file.Length:N0} bytes, far more than settings ever take, so it was not read";
+                problem = $"it holds {file.Length.ToString("N0", CultureInfo.InvariantCulture)} bytes, far more than settings ever take, so it was not read";
                 return false;
         }
 
@@ -251,7 +251,7 @@ public sealed class FileSettingsBackend : ISettingsBackend
         string stamp = clock().ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.damaged-{stamp}";
         for (int n = 2; StoredFile.Inspect(target).Kind != StoredFileKind.Missing; n++) target = $"{path}.damaged-{stamp}-{n}";
-        if (Directory.Exists(path) && new FileInfo(path).LinkTarget == null) Directory.Move(path, target);
+        if (Directory.Exists(path)) Directory.Move(path, target); // a link to a folder too: the link moves, not the folder
         else File.Move(path, target);
         return target;
     }

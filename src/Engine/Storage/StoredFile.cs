@@ -24,16 +24,18 @@ internal readonly record struct StoredFile(string Path, StoredFileKind Kind, lon
         {
             var entry = new FileInfo(path);
             linkTarget = entry.LinkTarget;
+            // What the name leads to: a link's final target, whose length is the one that counts.
+            var final = entry;
             if (linkTarget != null)
             {
-                var final = entry.ResolveLinkTarget(returnFinalTarget: true);
-                if (final == null || !(File.Exists(final.FullName) || Directory.Exists(final.FullName)))
-                    return new StoredFile(path, StoredFileKind.DanglingLink, 0, final?.FullName ?? linkTarget);
+                var resolved = entry.ResolveLinkTarget(returnFinalTarget: true);
+                if (resolved == null || !(File.Exists(resolved.FullName) || Directory.Exists(resolved.FullName)))
+                    return new StoredFile(path, StoredFileKind.DanglingLink, 0, resolved?.FullName ?? linkTarget);
+                final = new FileInfo(resolved.FullName);
             }
             if (Directory.Exists(path)) return new StoredFile(path, StoredFileKind.Folder, 0, linkTarget);
-            if (!File.Exists(path)) return new StoredFile(path, StoredFileKind.Missing, 0, null);
-            // The length of what the name leads to: a link's target, not the link.
-            long length = new FileInfo(path).Length;
+            if (!final.Exists) return new StoredFile(path, StoredFileKind.Missing, 0, null);
+            long length = final.Length;
             var kind = length == 0 ? StoredFileKind.Empty
                 : length > FileSettingsBackend.SizeLimit ? StoredFileKind.TooLarge
                 : StoredFileKind.Readable;
