@@ -10,10 +10,11 @@ public class BuildingsState : ISavedRecord
 {
     public List<BuildingState> buildings = new();
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
         buildings ??= new();
-        buildings.RemoveAll(static b => b is null);
+        int empty = buildings.RemoveAll(static b => b is null);
+        return empty == 0 ? null : $"{empty} empty building entr{(empty == 1 ? "y" : "ies")} dropped";
     }
 }
 

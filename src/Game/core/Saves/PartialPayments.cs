@@ -18,16 +18,23 @@ public class PartialPayments : ISavedRecord
 
     public List<PartialPayment> places = new();
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
         places ??= new();
-        places.RemoveAll(static p => p is null || string.IsNullOrEmpty(p.owner));
+        int owners = places.RemoveAll(static p => p is null || string.IsNullOrEmpty(p.owner));
+        int lines = 0;
         foreach (var p in places)
         {
             p.paid ??= new();
-            // A hand-edited line with nothing or less than nothing paid is no payment at all.
-            p.paid.RemoveAll(static l => l is null || l.amount <= 0);
+            // A hand-edited line with nothing or less than nothing paid is no payment at all; nor is a payment in
+            // a number that names no kind. (Coins are kept: a price may ask for them.)
+            lines += p.paid.RemoveAll(static l => l is null || l.amount <= 0 || !Enum.IsDefined(l.resourceType));
         }
+        if (owners == 0 && lines == 0) return null;
+        var dropped = new List<string>(2);
+        if (owners > 0) dropped.Add($"{owners} place(s) with no owner");
+        if (lines > 0) dropped.Add($"{lines} payment line(s) of no amount or of no known kind");
+        return string.Join(" and ", dropped) + " dropped";
     }
 
     /// <summary>The record as stored now; a missing or unreadable one is empty (an unreadable text is kept aside).</summary>

@@ -19,10 +19,18 @@ public class PlayerSaves : ISavedRecord
     public int currentPlayerLevel = 1;
     public int currentPlayerExp;
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
         resourcesCollected ??= new();
-        resourcesCollected.RemoveAll(static e => e is null);
+        int empty = resourcesCollected.RemoveAll(static e => e is null);
+        // A misspelt "resourceType" reads as 0, the soft currency: kept, the next save would turn wood into coins
+        // that live nowhere. A currency or a number that names no kind cannot be an inventory entry.
+        int wrongKind = resourcesCollected.RemoveAll(static e => !CollectedResourceInfo.IsInventoryKind(e.resourceType));
+        if (empty == 0 && wrongKind == 0) return null;
+        var dropped = new List<string>(2);
+        if (empty > 0) dropped.Add($"{empty} empty inventory entr{(empty == 1 ? "y" : "ies")}");
+        if (wrongKind > 0) dropped.Add($"{wrongKind} inventory entr{(wrongKind == 1 ? "y" : "ies")} of a currency or of no known kind");
+        return string.Join(" and ", dropped) + " dropped";
     }
 }
 
@@ -34,6 +42,13 @@ public class CollectedResourceInfo
     public int amount;
 
     public CollectedResourceInfo() { }
+
+    /// <summary>
+    /// True for the kinds the inventory holds: every resource and the tool kinds it gains as loot (pickaxe, shovel,
+    /// rod; the axe is kept too), never a currency (the wallet's) nor a number that names no kind.
+    /// </summary>
+    public static bool IsInventoryKind(DropType type) =>
+        type != DropType.SoftCurrency && type != DropType.HardCurrency && Enum.IsDefined(type);
 
     public CollectedResourceInfo(DropType resourceType, int amount)
     {

@@ -8,10 +8,11 @@ public class TerrainPartsState : ISavedRecord
 {
     public List<TerrainPartState> terrainParts = new();
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
         terrainParts ??= new();
-        terrainParts.RemoveAll(static p => p is null);
+        int empty = terrainParts.RemoveAll(static p => p is null);
+        return empty == 0 ? null : $"{empty} empty terrain entr{(empty == 1 ? "y" : "ies")} dropped";
     }
 }
 
