@@ -64,7 +64,8 @@ internal static class DamagedSaves
 
     public static DamagedSave Make(int index, int seed)
     {
-        var rng = new Random(HashCode.Combine(seed, index));
+        // Not HashCode.Combine: its salt differs per process, and a case must be the same case in every run.
+        var rng = new Random(unchecked(seed * 1_000_003 + index));
         string tag = $"#{index} (seed {seed})";
         return (index % Kinds) switch
         {
@@ -136,7 +137,8 @@ internal static class DamagedSaves
         var bytes = BaseFile();
         int flips = rng.Next(1, 6);
         for (int f = 0; f < flips; f++) bytes[rng.Next(bytes.Length)] = (byte)rng.Next(256);
-        return WithMain($"{tag}: the file with {flips} byte(s) changed", bytes, rng, rng.Next(2) == 0);
+        // A changed byte may land inside a record and still parse (a misspelt member): the stock is not promised.
+        return WithMain($"{tag}: the file with {flips} byte(s) changed", bytes, rng, rng.Next(2) == 0) with { PlayerRecordIntact = false };
     }
 
     private static DamagedSave DuplicatedOrNestedFile(Random rng, string tag)

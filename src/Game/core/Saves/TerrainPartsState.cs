@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vorlic.Content_dev.Scripts.Common;
 
 namespace Vorlic.Content_dev.Scripts.Terraforming;
@@ -7,12 +9,17 @@ namespace Vorlic.Content_dev.Scripts.Terraforming;
 public class TerrainPartsState : ISavedRecord
 {
     public List<TerrainPartState> terrainParts = new();
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 
     string? ISavedRecord.AfterLoad()
     {
+        var unknown = new UnknownMembers();
+        unknown.Take(ref unknownMembers);
         terrainParts ??= new();
         int empty = terrainParts.RemoveAll(static p => p is null);
-        return empty == 0 ? null : $"{empty} empty terrain entr{(empty == 1 ? "y" : "ies")} dropped";
+        foreach (var p in terrainParts) unknown.Take(ref p.unknownMembers);
+        return UnknownMembers.Join(empty == 0 ? null : $"{empty} empty terrain entr{(empty == 1 ? "y" : "ies")} dropped", unknown.Describe());
     }
 }
 
@@ -22,4 +29,6 @@ public class TerrainPartState
 {
     public int index;
     public bool swapped;
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 }
