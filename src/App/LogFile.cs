@@ -5,7 +5,7 @@ namespace Vorlic.App;
 
 public sealed class LogFile : IDisposable
 {
-    private readonly StreamWriter? writer;
+    private readonly LogFileWriter? writer;
     private readonly Action<LogLevel, string> previous;
 
     public LogFile(string dataDir)
@@ -15,20 +15,13 @@ public sealed class LogFile : IDisposable
         try
         {
             if (File.Exists(path)) File.Move(path, path + ".old", overwrite: true);
-            writer = new StreamWriter(path, append: false) { AutoFlush = true };
+            writer = new LogFileWriter(LogFileWriter.OpenFile(path), path, previous);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"tidewood: cannot write the log file {path}: {e.Message}");
         }
-        Log.Sink = Write;
-    }
-
-    private void Write(LogLevel level, string message)
-    {
-        previous(level, message);
-        var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };
-        writer?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+        if (writer != null) Log.Sink = writer.Write;
     }
 
     public void Dispose()

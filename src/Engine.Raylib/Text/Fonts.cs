@@ -53,23 +53,36 @@ public static unsafe class Fonts
 
     private static LoadedFont Load(int size)
     {
-        if (FontPath != null)
+        while (FontPath != null)
         {
-            Font font;
-            fixed (int* cps = CodePoints)
-            {
-                var path = System.Text.Encoding.UTF8.GetBytes(FontPath + "\0");
-                fixed (byte* p = path) font = LoadFontEx((sbyte*)p, size, cps, CodePoints.Length);
-            }
-            if (font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
-                return new LoadedFont(font, owned: true);
-            }
-            Log.Warning($"the font {FontPath} could not be loaded; using the built-in font");
-            FontPath = null;
+            if (TryLoad(FontPath, size, out var loaded)) return loaded;
+            // A file that looks like a font but does not load (cut short, damaged): the system's font, as for a
+            // missing one, and the built-in font only when that fails too.
+            var failed = FontPath;
+            var fallback = FontLocator.Find(null, out _);
+            FontPath = fallback != failed ? fallback : null;
+            Log.Warning($"the font {failed} could not be loaded; using {(FontPath != null ? "a system font" : "the built-in font")}");
         }
         return new LoadedFont(GetFontDefault(), owned: false);
+    }
+
+    private static bool TryLoad(string path, int size, out LoadedFont loaded)
+    {
+        Font font;
+        fixed (int* cps = CodePoints)
+        {
+            var name = System.Text.Encoding.UTF8.GetBytes(path + "\0");
+            fixed (byte* p = name) font = LoadFontEx((sbyte*)p, size, cps, CodePoints.Length);
+        }
+        // Given a file it cannot read, the loader hands back its own built-in font; that one is not ours to unload.
+        if (font.GlyphCount > 0 && font.Texture.Id != 0 && font.Texture.Id != GetFontDefault().Texture.Id)
+        {
+            SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+            loaded = new LoadedFont(font, owned: true);
+            return true;
+        }
+        loaded = null!;
+        return false;
     }
 
     private static int[] BuildCodePoints()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vorlic.Content_dev.Scripts.Common;
 
@@ -9,11 +10,17 @@ namespace Vorlic.Content_dev.Scripts.Building;
 public class BuildingsState : ISavedRecord
 {
     public List<BuildingState> buildings = new();
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
+        var unknown = new UnknownMembers();
+        unknown.Take(ref unknownMembers);
         buildings ??= new();
-        buildings.RemoveAll(static b => b is null);
+        int empty = buildings.RemoveAll(static b => b is null);
+        foreach (var b in buildings) unknown.Take(ref b.unknownMembers);
+        return UnknownMembers.Join(empty == 0 ? null : $"{empty} empty building entr{(empty == 1 ? "y" : "ies")} dropped", unknown.Describe());
     }
 }
 
@@ -29,4 +36,6 @@ public class BuildingState
     public Vector3 position;
     public int level = 1;
     public bool moved;
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 }

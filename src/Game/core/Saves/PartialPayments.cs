@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Engine;
 
@@ -17,17 +19,29 @@ public class PartialPayments : ISavedRecord
     public const string SiteOwner = "site", WorkshopOwner = "workshop", ChestOwner = "chest", TerrainOwner = "terrain";
 
     public List<PartialPayment> places = new();
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
+        var unknown = new UnknownMembers();
+        unknown.Take(ref unknownMembers);
         places ??= new();
-        places.RemoveAll(static p => p is null || string.IsNullOrEmpty(p.owner));
+        int owners = places.RemoveAll(static p => p is null || string.IsNullOrEmpty(p.owner));
+        int lines = 0;
         foreach (var p in places)
         {
+            unknown.Take(ref p.unknownMembers);
             p.paid ??= new();
-            // A hand-edited line with nothing or less than nothing paid is no payment at all.
-            p.paid.RemoveAll(static l => l is null || l.amount <= 0);
+            // A hand-edited line with nothing or less than nothing paid is no payment at all; nor is a payment in
+            // a number that names no kind. (Coins are kept: a price may ask for them.)
+            lines += p.paid.RemoveAll(static l => l is null || l.amount <= 0 || !Enum.IsDefined(l.resourceType));
+            foreach (var l in p.paid) unknown.Take(ref l.unknownMembers);
         }
+        var dropped = new List<string>(2);
+        if (owners > 0) dropped.Add($"{owners} place(s) with no owner");
+        if (lines > 0) dropped.Add($"{lines} payment line(s) of no amount or of no known kind");
+        return UnknownMembers.Join(dropped.Count == 0 ? null : string.Join(" and ", dropped) + " dropped", unknown.Describe());
     }
 
     /// <summary>The record as stored now; a missing or unreadable one is empty (an unreadable text is kept aside).</summary>
@@ -83,4 +97,6 @@ public class PartialPayment
     public string owner = "";
     public int id;
     public List<CollectedResourceInfo> paid = new();
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 }

@@ -38,12 +38,16 @@ public sealed class SavedPositionConverter : JsonConverter<Vector3>
         return reader.TryGetSingle(out var v) && float.IsFinite(v) ? v : float.NaN;
     }
 
+    // A coordinate that is no number (read from a hand edit and never applied) is written as 0: JSON has no such
+    // number, and a save that throws would lose every other change of its frame.
     public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
     {
         writer.WriteStartObject();
-        writer.WriteNumber("x", value.X);
-        writer.WriteNumber("y", value.Y);
-        writer.WriteNumber("z", value.Z);
+        writer.WriteNumber("x", Finite(value.X));
+        writer.WriteNumber("y", Finite(value.Y));
+        writer.WriteNumber("z", Finite(value.Z));
         writer.WriteEndObject();
     }
+
+    private static float Finite(float f) => float.IsFinite(f) ? f : 0f;
 }

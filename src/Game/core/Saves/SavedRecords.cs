@@ -42,16 +42,32 @@ public static class SavedRecords
             KeepDamaged(key, text, problem);
             return false;
         }
-        if (record is ISavedRecord r) r.AfterLoad();
+        if (record is ISavedRecord r && r.AfterLoad() is string dropped && KeepAside(key, text, out var copyKey))
+        {
+            // The record plays on without what it could not use; what the player wrote stays beside it.
+            Log.Warning($"The saved \"{key}\" held entries the game cannot use ({dropped}); the game plays on without them, and the text as it was is kept under \"{copyKey}\". Its text: {Shown(text)}");
+        }
         return true;
     }
 
     private static void KeepDamaged(string key, string text, string problem)
     {
-        var copyKey = key + ".damaged";
-        for (int n = 2; Settings.HasKey(copyKey) && Settings.GetString(copyKey) != text; n++) copyKey = $"{key}.damaged-{n}";
-        Settings.SetString(copyKey, text);
-        var shown = text.Length <= LoggedTextLimit ? text : text[..LoggedTextLimit] + "...";
-        Log.Warning($"The saved \"{key}\" could not be read ({problem}); it is kept under \"{copyKey}\" and the game starts it afresh. Its text: {shown}");
+        if (!KeepAside(key, text, out var copyKey)) return;
+        Log.Warning($"The saved \"{key}\" could not be read ({problem}); it is kept under \"{copyKey}\" and the game starts it afresh. Its text: {Shown(text)}");
     }
+
+    /// <summary>
+    /// Copies the text to "KEY.damaged" (or the first "KEY.damaged-N" free or already holding it). False when it
+    /// was kept there already: a record read again and again (payments are) is said once, not at every read.
+    /// </summary>
+    private static bool KeepAside(string key, string text, out string copyKey)
+    {
+        copyKey = key + ".damaged";
+        for (int n = 2; Settings.HasKey(copyKey) && Settings.GetString(copyKey) != text; n++) copyKey = $"{key}.damaged-{n}";
+        if (Settings.HasKey(copyKey)) return false;
+        Settings.SetString(copyKey, text);
+        return true;
+    }
+
+    private static string Shown(string text) => text.Length <= LoggedTextLimit ? text : text[..LoggedTextLimit] + "...";
 }

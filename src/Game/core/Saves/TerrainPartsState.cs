@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
 using Vorlic.Content_dev.Scripts.Common;
 
 namespace Vorlic.Content_dev.Scripts.Terraforming;
@@ -7,11 +9,17 @@ namespace Vorlic.Content_dev.Scripts.Terraforming;
 public class TerrainPartsState : ISavedRecord
 {
     public List<TerrainPartState> terrainParts = new();
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 
-    void ISavedRecord.AfterLoad()
+    string? ISavedRecord.AfterLoad()
     {
+        var unknown = new UnknownMembers();
+        unknown.Take(ref unknownMembers);
         terrainParts ??= new();
-        terrainParts.RemoveAll(static p => p is null);
+        int empty = terrainParts.RemoveAll(static p => p is null);
+        foreach (var p in terrainParts) unknown.Take(ref p.unknownMembers);
+        return UnknownMembers.Join(empty == 0 ? null : $"{empty} empty terrain entr{(empty == 1 ? "y" : "ies")} dropped", unknown.Describe());
     }
 }
 
@@ -21,4 +29,6 @@ public class TerrainPartState
 {
     public int index;
     public bool swapped;
+    /// <summary>Members a hand edit added or misspelt, caught on load only to be reported; always null when written.</summary>
+    [JsonExtensionData] public Dictionary<string, JsonElement>? unknownMembers;
 }
