@@ -20,7 +20,11 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
     public Runtime Launch()
     {
         var sampleSave = SceneCatalog.SaveOf(SceneName);
-        var runtime = new Runtime(new RuntimeOptions { SettingsBackend = sampleSave == null ? new FileSettingsBackend(dataDir) : new MemorySettingsBackend() });
+        Runtime runtime;
+        // A save that is there but cannot be read (a dangling link, a read error): the progress is probably still
+        // there, so the game refuses to start rather than play on an empty store and write over it.
+        try { runtime = new Runtime(new RuntimeOptions { SettingsBackend = sampleSave == null ? new FileSettingsBackend(dataDir) : new MemorySettingsBackend() }); }
+        catch (SettingsUnreadableException e) { throw new LaunchFailure(e.Message, e); }
         try
         {
             if (sampleSave != null)
@@ -50,7 +54,9 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
     /// <summary>Empties the store on disk before the first launch (--reset).</summary>
     public void WipeSavedProgress()
     {
-        var store = new SettingsStore(new FileSettingsBackend(dataDir));
+        SettingsStore store;
+        try { store = new SettingsStore(new FileSettingsBackend(dataDir)); }
+        catch (SettingsUnreadableException e) { throw new LaunchFailure(e.Message, e); }
         store.DeleteAll();
         store.Flush();
         Log.Info("saved progress wiped");

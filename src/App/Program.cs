@@ -44,9 +44,9 @@ public static class Program
 
         using var logFile = new LogFile(dataDir);
         var launch = new GameLaunch(options, dataDir, new SceneCatalog(dataDir));
-        if (options.Reset) launch.WipeSavedProgress();
         try
         {
+            if (options.Reset) launch.WipeSavedProgress();
             return options.Headless ? RunHeadless(launch, options) : RunWindow(launch, options);
         }
         catch (LaunchFailure e)
