@@ -13,6 +13,9 @@ public sealed class Png
 
     private Png(int w, int h, byte[] px) { Width = w; Height = h; Pixels = px; }
 
+    /// <summary>A picture from RGBA pixels, rows from the top (a capture of the display).</summary>
+    public static Png FromPixels(int w, int h, byte[] rgba) => new(w, h, rgba);
+
     public (byte R, byte G, byte B) At(int x, int y)
     {
         int i = (y * Width + x) * 4;
@@ -30,6 +33,20 @@ public sealed class Png
                 set.Add(r << 16 | g << 8 | b);
             }
         return set.Count;
+    }
+
+    /// <summary>The share of the pixels in a rectangle (from its top-left corner, clipped to the picture) that pass a test.</summary>
+    public float Share(int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int x0 = Math.Max(0, left), y0 = Math.Max(0, top), x1 = Math.Min(Width, left + width), y1 = Math.Min(Height, top + height);
+        int all = 0, passing = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                all++;
+                if (test(At(x, y))) passing++;
+            }
+        return all == 0 ? 0f : (float)passing / all;
     }
 
     public static Png Read(string path)

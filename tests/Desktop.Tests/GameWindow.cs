@@ -1,0 +1,157 @@
+// The real game in a window on a display of its own, clicked and typed into with real X input, watched through captures.
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Vorlic.Desktop.Tests;
+
+/// <summary>
+/// Each window gets its own virtual display and data folder, so tests run side by side and no other window ever
+/// covers the one being clicked. Points handed in are the game's own screen pixels (origin lower-left, as the
+/// headless twin reads widgets); they are turned into the display's top-left pixels here.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private readonly VirtualDisplay display;
+    private readonly Process app;
+    private readonly XScreen screen;
+    private AppResult? result;
+
+    public XPointer Pointer { get; }
+    public XKeyboard Keyboard { get; }
+    public string DataDir { get; }
+    public int Width { get; }
+    public int Height { get; }
+    /// <summary>The window as the display placed it when it first showed.</summary>
+    public XScreen.WindowPlace Place { get; }
+
+    public GameWindow(SavedGame save, int width = 1280, int height = 720)
+    {
+        Width = width;
+        Height = height;
+        DataDir = AppProcess.TempDir();
+        save.WriteTo(DataDir);
+        display = new VirtualDisplay();
+        try
+        {
+            screen = new XScreen(display.Name);
+            Pointer = new XPointer(display.Name);
+            Keyboard = new XKeyboard(display.Name);
+            app = AppProcess.Start(["--data-dir", DataDir, "--window-size", $"{width}x{height}"], display.Environment);
+            Place = WaitForWindow();
+            screen.BringForward(Place.Id);
+        }
+        catch
+        {
+            Dispose();
+            throw;
+        }
+    }
+
+    public bool Running => !app.HasExited;
+
+    /// <summary>The game's log so far (the data folder's tidewood.log).</summary>
+    public string Log
+    {
+        get
+        {
+            try
+            {
+                using var f = new FileStream(Path.Combine(DataDir, "tidewood.log"), FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+                return new StreamReader(f).ReadToEnd();
+            }
+            catch (FileNotFoundException) { return ""; }
+        }
+    }
+
+    private XScreen.WindowPlace WaitForWindow()
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            if (app.HasExited) throw new InvalidOperationException($"the game exited with {app.ExitCode} before its window showed\n{app.StandardError.ReadToEnd()}");
+            if (screen.FindWindow() is { } place && place.Width == Width && place.Height == Height) return place;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException("the game's window never showed");
+    }
+
+    /// <summary>The window's pixels as shown now, the window's top-left corner at (0, 0).</summary>
+    public Png Capture()
+    {
+        var all = screen.Capture();
+        if (Place.X == 0 && Place.Y == 0 && all.Width == Width && all.Height == Height) return all;
+        var px = new byte[Width * Height * 4];
+        for (int y = 0; y < Height; y++)
+            Array.Copy(all.Pixels, ((Place.Y + y) * all.Width + Place.X) * 4, px, y * Width * 4, Width * 4);
+        return Png.FromPixels(Width, Height, px);
+    }
+
+    /// <summary>Captures until <paramref name="shows"/> holds; false after <paramref name="seconds"/> or when the game is gone.</summary>
+    public bool WaitForPicture(Func<Png, bool> shows, double seconds = 30)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && Running)
+        {
+            if (shows(Capture())) return true;
+            Thread.Sleep(100);
+        }
+        return false;
+    }
+
+    /// <summary>Waits until the loading card has made way for the island (grass round the middle), then a little more.</summary>
+    public void WaitForIsland()
+    {
+        Assert.True(WaitForPicture(Pictures.IslandShows), "the island never showed in the window");
+        // The HUD's cards slide and fade in over the first moments after the card goes.
+        Thread.Sleep(700);
+    }
+
+    /// <summary>Waits until <paramref name="condition"/> holds, checking every 100 ms.</summary>
+    public bool WaitFor(Func<bool> condition, double seconds = 20)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition()) return true;
+            Thread.Sleep(100);
+        }
+        return condition();
+    }
+
+    /// <summary>A game pixel (origin lower-left) as a display pixel (origin top-left).</summary>
+    public (int X, int Y) OnDisplay(Vector2 game) => (Place.X + (int)MathF.Round(game.X), Place.Y + Height - (int)MathF.Round(game.Y));
+
+    /// <summary>A game pixel (origin lower-left) in a capture of the window (origin top-left).</summary>
+    public (int X, int Y) InCapture(Vector2 game) => ((int)MathF.Round(game.X), Height - (int)MathF.Round(game.Y));
+
+    public void Click(Vector2 game)
+    {
+        var (x, y) = OnDisplay(game);
+        Pointer.Click(x, y);
+    }
+
+    public void Drag(Vector2 from, Vector2 to) => Pointer.Drag(OnDisplay(from), OnDisplay(to));
+
+    /// <summary>Ctrl+Q until the game has gone, then what it printed; it must have quit by itself with 0.</summary>
+    public AppResult Quit()
+    {
+        for (int i = 0; i < 30 && !app.WaitForExit(200); i++) Keyboard.Chord(XKeyboard.ControlLeft, 'q');
+        result = AppProcess.Finish(app, timeoutSeconds: 10);
+        Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
+        return result;
+    }
+
+    public void Dispose()
+    {
+        if (app != null)
+        {
+            if (!app.HasExited) app.Kill(entireProcessTree: true);
+            app.WaitForExit(5000);
+            app.Dispose();
+        }
+        Keyboard?.Dispose();
+        Pointer?.Dispose();
+        screen?.Dispose();
+        display.Dispose();
+    }
+}

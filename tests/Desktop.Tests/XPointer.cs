@@ -1,0 +1,58 @@
+// Moves the mouse and presses its buttons on a display as a real mouse would, through the X server's test extension.
+namespace Vorlic.Desktop.Tests;
+
+/// <summary>
+/// Positions are the display's pixels from its top-left corner. Each press is held about 80 ms and each move is
+/// given time to be seen: a press and its release inside one poll of the game may be read as no press at all.
+/// </summary>
+public sealed class XPointer : IDisposable
+{
+    private const uint Left = 1;
+    private const int HoldMs = 80;
+
+    private readonly IntPtr display;
+
+    /// <param name="displayName">":N"; null uses the display named by DISPLAY.</param>
+    public XPointer(string? displayName = null) => display = XNative.Open(displayName);
+
+    public void MoveTo(int x, int y)
+    {
+        XNative.XTestFakeMotionEvent(display, -1, x, y, 0);
+        XNative.XSync(display, 0);
+        Thread.Sleep(HoldMs / 2);
+    }
+
+    /// <summary>A left click at a point: the pointer goes there first, so the press lands where it is meant to.</summary>
+    public void Click(int x, int y)
+    {
+        MoveTo(x, y);
+        Button(true);
+        Thread.Sleep(HoldMs);
+        Button(false);
+        Thread.Sleep(HoldMs);
+    }
+
+    /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, lets go there.</summary>
+    public void Drag((int X, int Y) from, (int X, int Y) to, int steps = 8)
+    {
+        MoveTo(from.X, from.Y);
+        Button(true);
+        Thread.Sleep(HoldMs);
+        for (int i = 1; i <= steps; i++)
+        {
+            float t = (float)i / steps;
+            MoveTo((int)MathF.Round(from.X + (to.X - from.X) * t), (int)MathF.Round(from.Y + (to.Y - from.Y) * t));
+        }
+        Thread.Sleep(HoldMs);
+        Button(false);
+        Thread.Sleep(HoldMs);
+    }
+
+    private void Button(bool down)
+    {
+        XNative.XTestFakeButtonEvent(display, Left, down ? 1 : 0, 0);
+        XNative.XSync(display, 0);
+    }
+
+    public void Dispose() => XNative.XCloseDisplay(display);
+}
