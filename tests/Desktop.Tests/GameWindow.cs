@@ -49,6 +49,9 @@ public sealed class GameWindow : IDisposable
 
     public bool Running => !app.HasExited;
 
+    /// <summary>The window shown now, if any (the same one as <see cref="Place"/> unless the game opened another).</summary>
+    public XScreen.WindowPlace? CurrentPlace() => screen.FindWindow();
+
     /// <summary>The game's log so far (the data folder's tidewood.log).</summary>
     public string Log
     {

@@ -1,0 +1,37 @@
+// The cheat menu's reset in the real window: after its Yes the same window carries on with a new game on an empty store.
+using Vorlic.Content_dev.Scripts.Tutorial;
+
+namespace Vorlic.Desktop.Tests;
+
+public class WindowResetTests
+{
+    private const string FreshStartLine = "started afresh on an empty store";
+
+    [Fact]
+    public void Reset_and_yes_start_a_new_game_in_the_same_window_and_the_old_coins_are_gone_from_the_store()
+    {
+        var save = SavedGame.QuietIsland(coins: 777);
+        var steps = CheatMenuSteps.Read(save, 1280, 720);
+
+        using var w = new GameWindow(save);
+        w.WaitForIsland();
+        steps.OpenIn(w);
+        w.Click(steps.Reset.Centre);
+        Assert.True(w.WaitForPicture(p => steps.ResetYes.ShareOf(p) > 0.3f, 5), "reset did not ask first");
+        Assert.DoesNotContain(FreshStartLine, w.Log);
+        w.Click(steps.ResetYes.Centre);
+
+        Assert.True(w.WaitFor(() => w.Log.Contains(FreshStartLine), 15), "yes did not start the game afresh\n" + w.Log);
+        // The new game loads and shows the island again, in the window that never closed.
+        w.WaitForIsland();
+        Assert.True(w.Running, "the game quit instead of starting again");
+        Assert.Equal(w.Place.Id, w.CurrentPlace()?.Id);
+        w.Quit();
+
+        var store = SavedGame.ReadFrom(w.DataDir);
+        Assert.Equal(0, SavedGame.SavedCoins(store));
+        // Back at the welcome: the new game started from nothing, not from the old tutorial's place.
+        Assert.Equal((int)TutorialManager.TutorialPhaseName.showDialog, store.GetInt(TutorialManager.LastTutorialPhasePrefsKey));
+        Assert.Single(w.Log.Split('\n'), l => l.Contains(FreshStartLine));
+    }
+}
