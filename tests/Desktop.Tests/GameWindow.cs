@@ -14,10 +14,11 @@ public sealed class GameWindow : IDisposable
     private readonly VirtualDisplay display;
     private readonly Process app;
     private readonly XScreen screen;
-    private AppResult? result;
+    private readonly System.Text.StringBuilder output = new(), errors = new();
+    private double framesPerSecond = 10;
 
-    public XPointer Pointer { get; }
-    public XKeyboard Keyboard { get; }
+    private XPointer Pointer { get; }
+    private XKeyboard Keyboard { get; }
     public string DataDir { get; }
     public int Width { get; }
     public int Height { get; }
@@ -36,7 +37,12 @@ public sealed class GameWindow : IDisposable
             screen = new XScreen(display.Name);
             Pointer = new XPointer(display.Name);
             Keyboard = new XKeyboard(display.Name);
-            app = AppProcess.Start(["--data-dir", DataDir, "--window-size", $"{width}x{height}"], display.Environment);
+            // The rate it reports every second sets how long each press is held.
+            app = AppProcess.Start(["--data-dir", DataDir, "--window-size", $"{width}x{height}", "--report-fps"], display.Environment);
+            app.OutputDataReceived += (_, e) => OnOutput(e.Data);
+            app.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
+            app.BeginOutputReadLine();
+            app.BeginErrorReadLine();
             Place = WaitForWindow();
             screen.BringForward(Place.Id);
         }
@@ -48,6 +54,32 @@ public sealed class GameWindow : IDisposable
     }
 
     public bool Running => !app.HasExited;
+
+    /// <summary>The frame rate the game last reported, for failure messages.</summary>
+    public string Rate => $"{Volatile.Read(ref framesPerSecond):0.#} fps";
+
+    public string Errors { get { lock (errors) return errors.ToString(); } }
+
+    private void OnOutput(string? line)
+    {
+        if (line == null) return;
+        lock (output) output.AppendLine(line);
+        // "fps: 58.3" each second (and an average at the end).
+        if (line.StartsWith("fps: ", StringComparison.Ordinal) &&
+            double.TryParse(line.AsSpan(5).TrimEnd().ToString().Split(' ')[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double fps) && fps > 0)
+            Volatile.Write(ref framesPerSecond, fps);
+    }
+
+    /// <summary>
+    /// Presses held for three frames at the rate the game last reported, never under 80 ms: on a loaded machine the
+    /// window may draw ten frames a second or fewer, and a shorter press falls between two polls.
+    /// </summary>
+    private void PaceInput()
+    {
+        int hold = (int)Math.Clamp(3000.0 / Volatile.Read(ref framesPerSecond), 80, 1500);
+        Pointer.HoldMs = hold;
+        Keyboard.HoldMs = hold;
+    }
 
     /// <summary>The window shown now, if any (the same one as <see cref="Place"/> unless the game opened another).</summary>
     public XScreen.WindowPlace? CurrentPlace() => screen.FindWindow();
@@ -71,7 +103,7 @@ public sealed class GameWindow : IDisposable
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < TimeSpan.FromSeconds(30))
         {
-            if (app.HasExited) throw new InvalidOperationException($"the game exited with {app.ExitCode} before its window showed\n{app.StandardError.ReadToEnd()}");
+            if (app.HasExited) throw new InvalidOperationException($"the game exited with {app.ExitCode} before its window showed\n{Errors}");
             if (screen.FindWindow() is { } place && place.Width == Width && place.Height == Height) return place;
             Thread.Sleep(50);
         }
@@ -104,7 +136,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Waits until the loading card has made way for the island (grass round the middle), then a little more.</summary>
     public void WaitForIsland()
     {
-        Assert.True(WaitForPicture(Pictures.IslandShows), "the island never showed in the window");
+        Assert.True(WaitForPicture(Pictures.IslandShows), $"the island never showed in the window (at {Rate})");
         // The HUD's cards slide and fade in over the first moments after the card goes.
         Thread.Sleep(700);
     }
@@ -129,17 +161,44 @@ public sealed class GameWindow : IDisposable
 
     public void Click(Vector2 game)
     {
+        PaceInput();
         var (x, y) = OnDisplay(game);
         Pointer.Click(x, y);
     }
 
-    public void Drag(Vector2 from, Vector2 to) => Pointer.Drag(OnDisplay(from), OnDisplay(to));
+    public void Drag(Vector2 from, Vector2 to)
+    {
+        PaceInput();
+        Pointer.Drag(OnDisplay(from), OnDisplay(to));
+    }
+
+    /// <summary>Taps a key (an X key symbol), held as long as the game's rate needs.</summary>
+    public void Tap(ulong key)
+    {
+        PaceInput();
+        Keyboard.Tap(key);
+    }
+
+    /// <summary>Types digits and lower-case letters, each held as long as the game's rate needs.</summary>
+    public void Type(string text)
+    {
+        PaceInput();
+        Keyboard.Type(text);
+    }
 
     /// <summary>Ctrl+Q until the game has gone, then what it printed; it must have quit by itself with 0.</summary>
     public AppResult Quit()
     {
-        for (int i = 0; i < 30 && !app.WaitForExit(200); i++) Keyboard.Chord(XKeyboard.ControlLeft, 'q');
-        result = AppProcess.Finish(app, timeoutSeconds: 10);
+        for (int i = 0; i < 30 && !app.WaitForExit(200); i++)
+        {
+            PaceInput();
+            Keyboard.Chord(XKeyboard.ControlLeft, 'q');
+        }
+        Assert.True(app.WaitForExit(10_000), "Ctrl+Q did not end the game");
+        app.WaitForExit();
+        string printed;
+        lock (output) printed = output.ToString();
+        var result = new AppResult(app.ExitCode, printed, Errors);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Errors}");
         return result;
     }
@@ -150,6 +209,7 @@ public sealed class GameWindow : IDisposable
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit(5000);
+
             app.Dispose();
         }
         Keyboard?.Dispose();

@@ -1,4 +1,4 @@
-// Reads the PNG files the game writes (8-bit RGB or RGBA, not interlaced) into pixels for checks.
+// Pictures for checks: the PNG files the game writes (8-bit RGB or RGBA, not interlaced) and captures of a display.
 using System.Buffers.Binary;
 using System.IO.Compression;
 

@@ -5,7 +5,8 @@ namespace Vorlic.Desktop.Tests;
 
 /// <summary>
 /// Starts Xvfb on a display number the server picks itself (it prints it on its standard output) and stops it on
-/// dispose. Pass <see cref="Name"/> as DISPLAY to the game and to the X input and capture helpers.
+/// dispose. Pass <see cref="Name"/> as DISPLAY to the game and to the X input and capture helpers. Keys do not repeat
+/// on it: a key held long for a slow window must still type one character.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
@@ -22,7 +23,7 @@ public sealed class VirtualDisplay : IDisposable
         Width = width;
         Height = height;
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-r" }) psi.ArgumentList.Add(a);
         server = Process.Start(psi) ?? throw new InvalidOperationException("Xvfb could not be started");
         server.ErrorDataReceived += (_, _) => { };
         server.BeginErrorReadLine();

@@ -17,11 +17,11 @@ public class WindowResetTests
         w.WaitForIsland();
         steps.OpenIn(w);
         w.Click(steps.Reset.Centre);
-        Assert.True(w.WaitForPicture(p => steps.ResetYes.ShareOf(p) > 0.3f, 5), "reset did not ask first");
+        Assert.True(w.WaitForPicture(p => steps.ResetYes.ShareOf(p) > 0.3f, 5), $"reset did not ask first (at {w.Rate})");
         Assert.DoesNotContain(FreshStartLine, w.Log);
         w.Click(steps.ResetYes.Centre);
 
-        Assert.True(w.WaitFor(() => w.Log.Contains(FreshStartLine), 15), "yes did not start the game afresh\n" + w.Log);
+        Assert.True(w.WaitFor(() => w.Log.Contains(FreshStartLine), 15), $"yes did not start the game afresh (at {w.Rate})\n{w.Log}");
         // The new game loads and shows the island again, in the window that never closed.
         w.WaitForIsland();
         Assert.True(w.Running, "the game quit instead of starting again");

@@ -33,10 +33,10 @@ public class WindowRewardTests
 
         using var w = new GameWindow(save);
         w.WaitForIsland();
-        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.3f, 10), "the reward popup with its claim button did not show");
+        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.3f, 10), $"the reward popup with its claim button did not show (at {w.Rate})");
         w.Click(claim.Centre);
-        Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 5), "the claim did not reach the store");
-        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) < 0.1f, 5), "the reward popup stayed after the click");
+        Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 5), $"the claim did not reach the store (at {w.Rate})");
+        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) < 0.1f, 5), $"the reward popup stayed after the click (at {w.Rate})");
         w.Quit();
 
         var store = SavedGame.ReadFrom(w.DataDir);

@@ -38,18 +38,18 @@ public class WindowSettingsTests
         bool TrackAt(Png p, System.Numerics.Vector2 at) => WidgetSpot.ShowsAt(p, at, muted, w.Height);
         Assert.False(FillAt(w.Capture(), quarter) && TrackAt(w.Capture(), threeQuarters), "the slider shows before Esc");
 
-        w.Keyboard.Tap(XKeyboard.Escape);
+        w.Tap(XKeyboard.Escape);
         Assert.True(w.WaitForPicture(p => FillAt(p, quarter) && TrackAt(p, threeQuarters), 10),
-            "Esc did not bring up the settings with the music at half");
+            $"Esc did not bring up the settings with the music at half (at {w.Rate})");
 
         w.Drag(knob.Centre, track.Along(0.92f));
-        Assert.True(w.WaitForPicture(p => FillAt(p, threeQuarters), 5), "dragging the knob right did not fill the track behind it");
+        Assert.True(w.WaitForPicture(p => FillAt(p, threeQuarters), 5), $"dragging the knob right did not fill the track behind it (at {w.Rate})");
         w.Drag(track.Along(0.92f), track.Along(0.08f));
-        Assert.True(w.WaitForPicture(p => TrackAt(p, quarter), 5), "dragging the knob back left did not empty the track");
+        Assert.True(w.WaitForPicture(p => TrackAt(p, quarter), 5), $"dragging the knob back left did not empty the track (at {w.Rate})");
 
-        w.Keyboard.Tap(XKeyboard.Escape);
+        w.Tap(XKeyboard.Escape);
         Assert.True(w.WaitForPicture(p => !TrackAt(p, quarter) && !TrackAt(p, threeQuarters) && Pictures.IslandShows(p), 10),
-            "Esc did not close the settings");
+            $"Esc did not close the settings (at {w.Rate})");
         w.Quit();
     }
 }

@@ -7,10 +7,10 @@ public sealed class XKeyboard : IDisposable
     public const ulong Escape = 0xff1b;
     public const ulong Return = 0xff0d;
 
-    /// <summary>Held across a few frames, so a frame at any rate sees the press.</summary>
-    private const int HoldMs = 100;
-
     private readonly IntPtr display;
+
+    /// <summary>How long each key is held: across a few frames, so the game sees the press at the rate it runs.</summary>
+    public int HoldMs { get; set; } = 100;
 
     /// <param name="displayName">":N"; null types into the display named by DISPLAY.</param>
     public XKeyboard(string? displayName = null) => display = XNative.Open(displayName);

@@ -2,15 +2,17 @@
 namespace Vorlic.Desktop.Tests;
 
 /// <summary>
-/// Positions are the display's pixels from its top-left corner. Each press is held about 80 ms and each move is
-/// given time to be seen: a press and its release inside one poll of the game may be read as no press at all.
+/// Positions are the display's pixels from its top-left corner. Each press is held <see cref="HoldMs"/> and each move
+/// is given half of that to be seen: a press and its release inside one poll of the game may be read as no press at all,
+/// so a caller that knows the game runs slowly holds longer.
 /// </summary>
 public sealed class XPointer : IDisposable
 {
     private const uint Left = 1;
-    private const int HoldMs = 80;
 
     private readonly IntPtr display;
+
+    public int HoldMs { get; set; } = 80;
 
     /// <param name="displayName">":N"; null uses the display named by DISPLAY.</param>
     public XPointer(string? displayName = null) => display = XNative.Open(displayName);
