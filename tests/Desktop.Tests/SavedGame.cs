@@ -43,11 +43,13 @@ public sealed class SavedGame
         store.Flush();
     }
 
-    /// <summary>The store in a data folder, as the last run left it.</summary>
-    public static SettingsStore ReadFrom(string dataDir) => new(new FileSettingsBackend(dataDir));
+    /// <summary>
+    /// What the store file in a data folder holds now, read without touching it: the store's own loader tidies the
+    /// folder (a leftover temporary file goes), which must not happen under a game that is saving.
+    /// </summary>
+    public static StoreFile ReadFrom(string dataDir) => StoreFile.Read(Path.Combine(dataDir, FileSettingsBackend.FileName));
 
-    /// <summary>The coins in the saved player record; fails when there is none.</summary>
-    public static int SavedCoins(SettingsStore store)
+    public static int SavedCoins(StoreFile store)
     {
         var json = store.GetString(SaveKeys.PlayerSaves, "");
         Assert.False(json.Length == 0, "the store holds no player record");

@@ -22,7 +22,11 @@ public class WindowResetTests
         w.Click(steps.ResetYes.Centre);
 
         Assert.True(w.WaitFor(() => w.Log.Contains(FreshStartLine), 15), $"yes did not start the game afresh (at {w.Rate})\n{w.Log}");
-        // The new game loads and shows the island again, in the window that never closed.
+        // The new game loads (and saves the welcome as its tutorial's place when it is done), then shows the island
+        // again, in the window that never closed.
+        int welcome = (int)TutorialManager.TutorialPhaseName.showDialog;
+        Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(TutorialManager.LastTutorialPhasePrefsKey) == welcome, 20),
+            $"the new game never finished loading (at {w.Rate})");
         w.WaitForIsland();
         Assert.True(w.Running, "the game quit instead of starting again");
         Assert.Equal(w.Place.Id, w.CurrentPlace()?.Id);
@@ -31,7 +35,7 @@ public class WindowResetTests
         var store = SavedGame.ReadFrom(w.DataDir);
         Assert.Equal(0, SavedGame.SavedCoins(store));
         // Back at the welcome: the new game started from nothing, not from the old tutorial's place.
-        Assert.Equal((int)TutorialManager.TutorialPhaseName.showDialog, store.GetInt(TutorialManager.LastTutorialPhasePrefsKey));
+        Assert.Equal(welcome, store.GetInt(TutorialManager.LastTutorialPhasePrefsKey));
         Assert.Single(w.Log.Split('\n'), l => l.Contains(FreshStartLine));
     }
 }
