@@ -42,11 +42,10 @@ public sealed record CheatMenuSteps(WidgetSpot Console, WidgetSpot CheatButton, 
     public void OpenIn(GameWindow w)
     {
         foreach (var tap in Taps(w.Width, w.Height)) w.Click(tap);
-        Assert.True(w.WaitForPicture(p => Console.ShareOf(p) > 0.5f, 5), $"the four clicks did not open the console (at {w.Rate})");
+        w.Expect(p => Console.ShareOf(p) > 0.5f, "the console after the four clicks");
         w.Type(Code);
-        Assert.True(w.WaitForPicture(p => CheatButton.ShareOf(p) > 0.3f && Console.ShareOf(p) < 0.2f, 5),
-            $"the code did not close the console and reveal the cheat button (at {w.Rate})");
+        w.Expect(p => CheatButton.ShareOf(p) > 0.3f && Console.ShareOf(p) < 0.2f, "the cheat button in place of the console after the code");
         w.Click(CheatButton.Centre);
-        Assert.True(w.WaitForPicture(p => AddCoins.ShareOf(p) > 0.3f && Reset.ShareOf(p) > 0.3f, 5), $"the cheat button did not open the cheat menu (at {w.Rate})");
+        w.Expect(p => AddCoins.ShareOf(p) > 0.3f && Reset.ShareOf(p) > 0.3f, "the cheat menu after a click on its button");
     }
 }

@@ -22,8 +22,15 @@ public sealed class GameWindow : IDisposable
     public string DataDir { get; }
     public int Width { get; }
     public int Height { get; }
-    /// <summary>The window as the display placed it when it first showed.</summary>
-    public XScreen.WindowPlace Place { get; }
+    /// <summary>The window as it first showed.</summary>
+    public XScreen.WindowPlace FirstPlace { get; }
+    private XScreen.WindowPlace lastPlace;
+
+    /// <summary>
+    /// Where the window is now: read again each time, as the toolkit may still move it after it first showed (without
+    /// a window manager it is seen to centre itself twice over).
+    /// </summary>
+    public XScreen.WindowPlace Place => lastPlace = screen.FindWindow() ?? lastPlace;
 
     public GameWindow(SavedGame save, int width = 1280, int height = 720)
     {
@@ -43,8 +50,8 @@ public sealed class GameWindow : IDisposable
             app.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
             app.BeginOutputReadLine();
             app.BeginErrorReadLine();
-            Place = WaitForWindow();
-            screen.BringForward(Place.Id);
+            FirstPlace = lastPlace = WaitForWindow();
+            screen.BringForward(FirstPlace.Id);
         }
         catch
         {
@@ -71,12 +78,12 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>
-    /// Presses held for three frames at the rate the game last reported, never under 80 ms: on a loaded machine the
+    /// Presses held for four frames at the rate the game last reported, never under 80 ms: on a loaded machine the
     /// window may draw ten frames a second or fewer, and a shorter press falls between two polls.
     /// </summary>
     private void PaceInput()
     {
-        int hold = (int)Math.Clamp(3000.0 / Volatile.Read(ref framesPerSecond), 80, 1500);
+        int hold = (int)Math.Clamp(4000.0 / Volatile.Read(ref framesPerSecond), 80, 1500);
         Pointer.HoldMs = hold;
         Keyboard.HoldMs = hold;
     }
@@ -114,10 +121,16 @@ public sealed class GameWindow : IDisposable
     public Png Capture()
     {
         var all = screen.Capture();
-        if (Place.X == 0 && Place.Y == 0 && all.Width == Width && all.Height == Height) return all;
+        var at = Place;
+        if (at.X == 0 && at.Y == 0 && all.Width == Width && all.Height == Height) return all;
         var px = new byte[Width * Height * 4];
         for (int y = 0; y < Height; y++)
-            Array.Copy(all.Pixels, ((Place.Y + y) * all.Width + Place.X) * 4, px, y * Width * 4, Width * 4);
+        {
+            int sy = at.Y + y;
+            if (sy < 0 || sy >= all.Height) continue;
+            int x0 = Math.Max(0, -at.X), x1 = Math.Min(Width, all.Width - at.X);
+            if (x1 > x0) Array.Copy(all.Pixels, (sy * all.Width + at.X + x0) * 4, px, (y * Width + x0) * 4, (x1 - x0) * 4);
+        }
         return Png.FromPixels(Width, Height, px);
     }
 
@@ -133,12 +146,29 @@ public sealed class GameWindow : IDisposable
         return false;
     }
 
+    /// <summary>Waits until the window shows <paramref name="what"/>; fails naming it, with the rate and a picture of what it showed instead.</summary>
+    public void Expect(Func<Png, bool> shows, string what, double seconds = 10)
+    {
+        if (WaitForPicture(shows, seconds)) return;
+        Assert.Fail($"the window did not show {what} within {seconds} s (at {Rate}; it showed {Keep("failed-" + ++failures)})");
+    }
+
+    private int failures;
+
     /// <summary>Waits until the loading card has made way for the island (grass round the middle), then a little more.</summary>
     public void WaitForIsland()
     {
-        Assert.True(WaitForPicture(Pictures.IslandShows), $"the island never showed in the window (at {Rate})");
+        Expect(Pictures.IslandShows, "the island", 30);
         // The HUD's cards slide and fade in over the first moments after the card goes.
         Thread.Sleep(700);
+    }
+
+    /// <summary>Writes what the window shows now into its data folder and returns the file's path, for a failure message.</summary>
+    public string Keep(string name)
+    {
+        var path = Path.Combine(DataDir, name + ".png");
+        Capture().Write(path);
+        return path;
     }
 
     /// <summary>Waits until <paramref name="condition"/> holds, checking every 100 ms.</summary>
@@ -154,10 +184,11 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>A game pixel (origin lower-left) as a display pixel (origin top-left).</summary>
-    public (int X, int Y) OnDisplay(Vector2 game) => (Place.X + (int)MathF.Round(game.X), Place.Y + Height - (int)MathF.Round(game.Y));
-
-    /// <summary>A game pixel (origin lower-left) in a capture of the window (origin top-left).</summary>
-    public (int X, int Y) InCapture(Vector2 game) => ((int)MathF.Round(game.X), Height - (int)MathF.Round(game.Y));
+    public (int X, int Y) OnDisplay(Vector2 game)
+    {
+        var at = Place;
+        return (at.X + (int)MathF.Round(game.X), at.Y + Height - (int)MathF.Round(game.Y));
+    }
 
     public void Click(Vector2 game)
     {
@@ -209,7 +240,6 @@ public sealed class GameWindow : IDisposable
         {
             if (!app.HasExited) app.Kill(entireProcessTree: true);
             app.WaitForExit(5000);
-
             app.Dispose();
         }
         Keyboard?.Dispose();

@@ -17,7 +17,7 @@ public class WindowResetTests
         w.WaitForIsland();
         steps.OpenIn(w);
         w.Click(steps.Reset.Centre);
-        Assert.True(w.WaitForPicture(p => steps.ResetYes.ShareOf(p) > 0.3f, 5), $"reset did not ask first (at {w.Rate})");
+        w.Expect(p => steps.ResetYes.ShareOf(p) > 0.3f, "the question before the reset");
         Assert.DoesNotContain(FreshStartLine, w.Log);
         w.Click(steps.ResetYes.Centre);
 
@@ -29,7 +29,7 @@ public class WindowResetTests
             $"the new game never finished loading (at {w.Rate})");
         w.WaitForIsland();
         Assert.True(w.Running, "the game quit instead of starting again");
-        Assert.Equal(w.Place.Id, w.CurrentPlace()?.Id);
+        Assert.Equal(w.FirstPlace.Id, w.CurrentPlace()?.Id);
         w.Quit();
 
         var store = SavedGame.ReadFrom(w.DataDir);

@@ -8,6 +8,9 @@ namespace Vorlic.Desktop.Tests;
 
 public class WindowRewardTests
 {
+    // Smaller than the display, so the window stands away from its corner and the clicks must follow it.
+    private const int Width = 1024, Height = 640;
+
     [Fact]
     public void A_click_on_claim_pays_the_pending_reward_and_the_store_moves_the_chain_to_the_next_quest()
     {
@@ -19,7 +22,7 @@ public class WindowRewardTests
             .Coins(40);
         WidgetSpot claim, popup;
         int rewardCoins, experience;
-        using (var twin = new HeadlessTwin(save))
+        using (var twin = new HeadlessTwin(save, Width, Height))
         {
             Assert.True(twin.RunUntil(() => twin.Hud.ClaimShown), "the twin never showed the reward after the restart");
             twin.Settle();
@@ -31,12 +34,12 @@ public class WindowRewardTests
         }
         Assert.True(rewardCoins > 0, "the first quest pays no coins; pick a save whose reward shows in the wallet");
 
-        using var w = new GameWindow(save);
+        using var w = new GameWindow(save, Width, Height);
         w.WaitForIsland();
-        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.3f, 10), $"the reward popup with its claim button did not show (at {w.Rate})");
+        w.Expect(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.3f, "the reward popup with its claim button", 20);
         w.Click(claim.Centre);
         Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 5), $"the claim did not reach the store (at {w.Rate})");
-        Assert.True(w.WaitForPicture(p => popup.ShareOf(p) < 0.1f, 5), $"the reward popup stayed after the click (at {w.Rate})");
+        w.Expect(p => popup.ShareOf(p) < 0.1f, "the island in place of the reward popup after the click");
         w.Quit();
 
         var store = SavedGame.ReadFrom(w.DataDir);

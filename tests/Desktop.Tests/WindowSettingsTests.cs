@@ -39,17 +39,15 @@ public class WindowSettingsTests
         Assert.False(FillAt(w.Capture(), quarter) && TrackAt(w.Capture(), threeQuarters), "the slider shows before Esc");
 
         w.Tap(XKeyboard.Escape);
-        Assert.True(w.WaitForPicture(p => FillAt(p, quarter) && TrackAt(p, threeQuarters), 10),
-            $"Esc did not bring up the settings with the music at half (at {w.Rate})");
+        w.Expect(p => FillAt(p, quarter) && TrackAt(p, threeQuarters), "the settings with the music at half after Esc");
 
         w.Drag(knob.Centre, track.Along(0.92f));
-        Assert.True(w.WaitForPicture(p => FillAt(p, threeQuarters), 5), $"dragging the knob right did not fill the track behind it (at {w.Rate})");
+        w.Expect(p => FillAt(p, threeQuarters), "the track filled behind the knob dragged right");
         w.Drag(track.Along(0.92f), track.Along(0.08f));
-        Assert.True(w.WaitForPicture(p => TrackAt(p, quarter), 5), $"dragging the knob back left did not empty the track (at {w.Rate})");
+        w.Expect(p => TrackAt(p, quarter), "the track emptied behind the knob dragged back left");
 
         w.Tap(XKeyboard.Escape);
-        Assert.True(w.WaitForPicture(p => !TrackAt(p, quarter) && !TrackAt(p, threeQuarters) && Pictures.IslandShows(p), 10),
-            $"Esc did not close the settings (at {w.Rate})");
+        w.Expect(p => !TrackAt(p, quarter) && !TrackAt(p, threeQuarters) && Pictures.IslandShows(p), "the island without the settings after Esc again");
         w.Quit();
     }
 }
