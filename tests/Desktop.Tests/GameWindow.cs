@@ -16,6 +16,8 @@ public sealed class GameWindow : IDisposable
     private readonly XScreen screen;
     private readonly System.Text.StringBuilder output = new(), errors = new();
     private double framesPerSecond = 10;
+    private readonly Stopwatch sinceStart = Stopwatch.StartNew();
+    private long lastReportMs;
 
     private XPointer Pointer { get; }
     private XKeyboard Keyboard { get; }
@@ -44,6 +46,8 @@ public sealed class GameWindow : IDisposable
             screen = new XScreen(display.Name);
             Pointer = new XPointer(display.Name);
             Keyboard = new XKeyboard(display.Name);
+            Pointer.Wait = PacedWait;
+            Keyboard.Wait = PacedWait;
             // The rate it reports every second sets how long each press is held.
             app = AppProcess.Start(["--data-dir", DataDir, "--window-size", $"{width}x{height}", "--report-fps"], display.Environment);
             app.OutputDataReceived += (_, e) => OnOutput(e.Data);
@@ -74,18 +78,33 @@ public sealed class GameWindow : IDisposable
         // "fps: 58.3" each second (and an average at the end).
         if (line.StartsWith("fps: ", StringComparison.Ordinal) &&
             double.TryParse(line.AsSpan(5).TrimEnd().ToString().Split(' ')[0], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out double fps) && fps > 0)
+        {
             Volatile.Write(ref framesPerSecond, fps);
+            Volatile.Write(ref lastReportMs, sinceStart.ElapsedMilliseconds);
+        }
     }
 
     /// <summary>
     /// Presses held for four frames at the rate the game last reported, never under 80 ms: on a loaded machine the
-    /// window may draw ten frames a second or fewer, and a shorter press falls between two polls.
+    /// window may draw a few frames a second, and a shorter press falls between two polls.
     /// </summary>
     private void PaceInput()
     {
-        int hold = (int)Math.Clamp(4000.0 / Volatile.Read(ref framesPerSecond), 80, 1500);
+        int hold = (int)Math.Clamp(4000.0 / Volatile.Read(ref framesPerSecond), 80, 2500);
         Pointer.HoldMs = hold;
         Keyboard.HoldMs = hold;
+    }
+
+    /// <summary>
+    /// Waits the hold, then on while the game stands still: its rate comes every second it runs, so a report older
+    /// than one and a half seconds means a frame is taking that long, and a press let go now might never be seen.
+    /// </summary>
+    private void PacedWait(int ms)
+    {
+        Thread.Sleep(ms);
+        var clock = Stopwatch.StartNew();
+        while (sinceStart.ElapsedMilliseconds - Volatile.Read(ref lastReportMs) > 1500 && clock.ElapsedMilliseconds < 5000 && Running)
+            Thread.Sleep(50);
     }
 
     /// <summary>The window shown now, if any (the same one as <see cref="Place"/> unless the game opened another).</summary>

@@ -16,7 +16,7 @@ public class WindowCheatCoinsTests
         steps.OpenIn(w);
         w.Click(steps.AddCoins.Centre);
         // The key leaves the menu open; the wallet is written in the frame it changed and again on the way out.
-        Assert.True(w.WaitFor(() => SavedGame.SavedCoins(SavedGame.ReadFrom(w.DataDir)) == 25 + GameUIController.CheatAmount, 5),
+        Assert.True(w.WaitFor(() => SavedGame.SavedCoins(SavedGame.ReadFrom(w.DataDir)) == 25 + GameUIController.CheatAmount, 10),
             $"the coin key did not reach the store while the game ran (at {w.Rate})");
         w.Quit();
         Assert.Equal(25 + GameUIController.CheatAmount, SavedGame.SavedCoins(SavedGame.ReadFrom(w.DataDir)));

@@ -36,10 +36,11 @@ public class WindowRewardTests
 
         using var w = new GameWindow(save, Width, Height);
         w.WaitForIsland();
-        w.Expect(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.3f, "the reward popup with its claim button", 20);
+        w.Expect(p => popup.ShareOf(p) > 0.5f && claim.ShareOf(p) > 0.5f, "the reward popup with its claim button", 20);
         w.Click(claim.Centre);
-        Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 5), $"the claim did not reach the store (at {w.Rate})");
-        w.Expect(p => popup.ShareOf(p) < 0.1f, "the island in place of the reward popup after the click");
+        Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 10), $"the claim did not reach the store (at {w.Rate})");
+        // The next quest's card comes a second later in the same corner, so it is the claim button that must have gone.
+        w.Expect(p => claim.ShareOf(p) < 0.2f, "the claim button gone after the click");
         w.Quit();
 
         var store = SavedGame.ReadFrom(w.DataDir);

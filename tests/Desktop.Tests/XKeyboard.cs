@@ -12,6 +12,9 @@ public sealed class XKeyboard : IDisposable
     /// <summary>How long each key is held: across a few frames, so the game sees the press at the rate it runs.</summary>
     public int HoldMs { get; set; } = 100;
 
+    /// <summary>How a hold waits; a caller watching the game can stretch it while the game stands still.</summary>
+    public Action<int> Wait { get; set; } = Thread.Sleep;
+
     /// <param name="displayName">":N"; null types into the display named by DISPLAY.</param>
     public XKeyboard(string? displayName = null) => display = XNative.Open(displayName);
 
@@ -22,7 +25,7 @@ public sealed class XKeyboard : IDisposable
         XNative.XTestFakeKeyEvent(display, mod, 1, 0);
         XNative.XTestFakeKeyEvent(display, k, 1, 0);
         XNative.XFlush(display);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
         XNative.XTestFakeKeyEvent(display, k, 0, 0);
         XNative.XTestFakeKeyEvent(display, mod, 0, 0);
         XNative.XFlush(display);
@@ -34,11 +37,11 @@ public sealed class XKeyboard : IDisposable
         uint k = Code(key);
         XNative.XTestFakeKeyEvent(display, k, 1, 0);
         XNative.XFlush(display);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
         XNative.XTestFakeKeyEvent(display, k, 0, 0);
         XNative.XFlush(display);
         // A gap as well, so two taps of one key are two presses.
-        Thread.Sleep(HoldMs / 2);
+        Wait(HoldMs / 2);
     }
 
     /// <summary>Types digits and lower-case letters, whose key symbols are their own character codes.</summary>

@@ -14,6 +14,9 @@ public sealed class XPointer : IDisposable
 
     public int HoldMs { get; set; } = 80;
 
+    /// <summary>How a hold waits; a caller watching the game can stretch it while the game stands still.</summary>
+    public Action<int> Wait { get; set; } = Thread.Sleep;
+
     /// <param name="displayName">":N"; null uses the display named by DISPLAY.</param>
     public XPointer(string? displayName = null) => display = XNative.Open(displayName);
 
@@ -21,7 +24,7 @@ public sealed class XPointer : IDisposable
     {
         XNative.XTestFakeMotionEvent(display, -1, x, y, 0);
         XNative.XSync(display, 0);
-        Thread.Sleep(HoldMs / 2);
+        Wait(HoldMs / 2);
     }
 
     /// <summary>A left click at a point: the pointer goes there first, so the press lands where it is meant to.</summary>
@@ -29,9 +32,9 @@ public sealed class XPointer : IDisposable
     {
         MoveTo(x, y);
         Button(true);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
         Button(false);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
     }
 
     /// <summary>Presses the left button at <paramref name="from"/>, moves to <paramref name="to"/> in steps, lets go there.</summary>
@@ -39,15 +42,15 @@ public sealed class XPointer : IDisposable
     {
         MoveTo(from.X, from.Y);
         Button(true);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
         for (int i = 1; i <= steps; i++)
         {
             float t = (float)i / steps;
             MoveTo((int)MathF.Round(from.X + (to.X - from.X) * t), (int)MathF.Round(from.Y + (to.Y - from.Y) * t));
         }
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
         Button(false);
-        Thread.Sleep(HoldMs);
+        Wait(HoldMs);
     }
 
     private void Button(bool down)
