@@ -40,7 +40,7 @@ public class WindowRewardTests
         w.Click(claim.Centre);
         Assert.True(w.WaitFor(() => SavedGame.ReadFrom(w.DataDir).GetInt(QuestsManager.QuestPrefsKey) == 1, 10), $"the claim did not reach the store (at {w.Rate})");
         // The next quest's card comes a second later in the same corner, so it is the claim button that must have gone.
-        w.Expect(p => claim.ShareOf(p) < 0.2f, "the claim button gone after the click");
+        w.Expect(p => claim.ShareOf(p) < 0.1f, "the claim button gone after the click");
         w.Quit();
 
         var store = SavedGame.ReadFrom(w.DataDir);
