@@ -3,22 +3,50 @@ namespace Vorlic.Desktop.Tests;
 public class AppTests
 {
     [Theory]
-    [InlineData(null, 3)]       // the game's own start scene
     [InlineData("demo", 50)]    // lit shapes, shadows, text
     [InlineData("ui-gallery", 50)]
-    public void Renders_frames_in_a_window_and_writes_a_screenshot_that_is_not_one_colour(string? scene, int minColours)
+    public void Renders_frames_in_a_window_and_writes_a_screenshot_that_is_not_one_colour(string scene, int minColours)
     {
         Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
         var dir = AppProcess.TempDir();
         var png = Path.Combine(dir, "out.png");
-        var args = new List<string> { "--data-dir", dir, "--frames", "120", "--screenshot", png };
-        if (scene != null) args.AddRange(["--scene", scene]);
+        var args = new List<string> { "--data-dir", dir, "--frames", "120", "--screenshot", png, "--scene", scene };
         var r = AppProcess.Run(args);
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
         var image = Png.Read(png);
         Assert.Equal(1280, image.Width);
         Assert.Equal(720, image.Height);
         Assert.True(image.DistinctColours() >= minColours, $"the picture has only {image.DistinctColours()} colours");
+    }
+
+    /// <summary>
+    /// The loading card alone has none of these: the island's sea and grass, the coin counter and the settings gear
+    /// must each be where a player sees them. The loading takes a second of game time after the scene is read, so the
+    /// frames asked for leave room for a machine several times faster than this one.
+    /// </summary>
+    [Fact]
+    public void The_start_screenshot_shows_the_island_and_the_hud_in_their_places_not_the_loading_card()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(["--data-dir", dir, "--frames", "360", "--screenshot", png]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var image = Png.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var problems = Pictures.StartViewProblems(image);
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Fact]
+    public void The_loading_card_alone_fails_every_region_of_the_start_view()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(["--data-dir", dir, "--frames", "5", "--screenshot", png]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.Equal(Pictures.StartView.Length, Pictures.StartViewProblems(Png.Read(png)).Count);
     }
 
     [Theory]

@@ -1,4 +1,4 @@
-// Reads the PNG files the game writes (8-bit RGB or RGBA, not interlaced) into pixels for checks.
+// Pictures for checks: the PNG files the game writes (8-bit RGB or RGBA, not interlaced) and captures of a display.
 using System.Buffers.Binary;
 using System.IO.Compression;
 
@@ -12,6 +12,9 @@ public sealed class Png
     public byte[] Pixels { get; }
 
     private Png(int w, int h, byte[] px) { Width = w; Height = h; Pixels = px; }
+
+    /// <summary>A picture from RGBA pixels, rows from the top (a capture of the display).</summary>
+    public static Png FromPixels(int w, int h, byte[] rgba) => new(w, h, rgba);
 
     public (byte R, byte G, byte B) At(int x, int y)
     {
@@ -30,6 +33,66 @@ public sealed class Png
                 set.Add(r << 16 | g << 8 | b);
             }
         return set.Count;
+    }
+
+    /// <summary>The share of the pixels in a rectangle (from its top-left corner, clipped to the picture) that pass a test.</summary>
+    public float Share(int left, int top, int width, int height, Func<(byte R, byte G, byte B), bool> test)
+    {
+        int x0 = Math.Max(0, left), y0 = Math.Max(0, top), x1 = Math.Min(Width, left + width), y1 = Math.Min(Height, top + height);
+        int all = 0, passing = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+            {
+                all++;
+                if (test(At(x, y))) passing++;
+            }
+        return all == 0 ? 0f : (float)passing / all;
+    }
+
+    /// <summary>Writes the picture as an 8-bit RGBA PNG, for a failing test to leave behind what it saw.</summary>
+    public void Write(string path)
+    {
+        using var file = File.Create(path);
+        file.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, Width);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), Height);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(file, "IHDR", header);
+        using var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
+            for (int y = 0; y < Height; y++)
+            {
+                z.WriteByte(0);
+                z.Write(Pixels, y * Width * 4, Width * 4);
+            }
+        Chunk(file, "IDAT", packed.ToArray());
+        Chunk(file, "IEND", []);
+    }
+
+    private static void Chunk(Stream s, string type, byte[] body)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, body.Length);
+        s.Write(word);
+        var typed = new byte[4 + body.Length];
+        System.Text.Encoding.ASCII.GetBytes(type, typed);
+        body.CopyTo(typed, 4);
+        s.Write(typed);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(typed));
+        s.Write(word);
+    }
+
+    private static uint Crc(byte[] data)
+    {
+        uint c = 0xffffffff;
+        foreach (byte b in data)
+        {
+            c ^= b;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xedb88320 ^ (c >> 1) : c >> 1;
+        }
+        return ~c;
     }
 
     public static Png Read(string path)
