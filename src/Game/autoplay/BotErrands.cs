@@ -55,7 +55,8 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
                 yield return StandAt(store.Owner, () => world.Count(type) >= want || world.StockOf(type) != store, 30f);
                 continue;
             }
-            if (world.NearestSourceFor(type) is { } source)
+            // A source that drops the kind only now and then (coins off a birch) comes after a trade for it.
+            if (world.NearestSureSourceFor(type) is { } source || world.ConverterFor(type) == null && (source = world.NearestSourceFor(type)) != null)
             {
                 yield return Harvest(source);
                 continue;
@@ -69,12 +70,15 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
                     yield return StandAt(market.Owner, () => world.Count(type) >= want || world.Count(input.DropType) < input.Amount, 30f);
                 continue;
             }
-            if (BotWorld.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null
-                && workshop.RelevantArm?.armType == tool)
+            if (BotWorld.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null)
             {
-                yield return MakeTool(tool);
-                if (!Ok) yield break;
-                continue;
+                if (world.WorkshopOfferStale(workshop)) yield return FreshOffer(workshop);
+                if (workshop.RelevantArm?.armType == tool)
+                {
+                    yield return MakeTool(tool);
+                    if (!Ok) yield break;
+                    continue;
+                }
             }
             if (world.SourceRegrows(s => s.CanDrop(type), out var missing))
             {
@@ -224,6 +228,7 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         {
             var workshop = world.Workshop();
             if (workshop == null || BotWorld.Built(workshop) is not { } building) { Fail($"no built workshop makes the {tool}"); yield break; }
+            if (world.WorkshopOfferStale(workshop)) yield return FreshOffer(workshop);
             if (workshop.RelevantArm is not { } arm || arm.armType != tool)
             {
                 Fail($"the workshop offers {(workshop.RelevantArm?.armType.ToString() ?? "nothing")}, not the {tool}");
@@ -240,6 +245,16 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         }
         Ok = world.Player.HasTool(tool);
         if (!Ok) Why = $"the workshop never handed the {tool} over";
+    }
+
+    /// <summary>
+    /// Steps into the workshop so it chooses its next offer: after handing a tool over it keeps showing that one
+    /// until the player comes by again.
+    /// </summary>
+    public IEnumerator FreshOffer(WorkshopPickaxeMaker workshop)
+    {
+        if (BotWorld.Built(workshop) is not { } building) yield break;
+        yield return StandAt(building.Owner, () => !world.WorkshopOfferStale(workshop), 10f);
     }
 
     /// <summary>Pays a terrain piece until it gives way.</summary>

@@ -32,6 +32,7 @@ public sealed class BotWorld
     public TerrainPartsManager? Terrain { get; private set; }
     public DialogWindow? Dialog { get; private set; }
     public GameUIControllerBase? Hud { get; private set; }
+    public UpgradePanel? Upgrades { get; private set; }
 
     /// <summary>The island is loaded, initialised and handed to the player (the stick reads).</summary>
     public bool TryBind(Runtime runtime)
@@ -51,6 +52,7 @@ public sealed class BotWorld
         Drops = Scenes.FindFirst<DropManager>();
         Terrain = Scenes.FindFirst<TerrainPartsManager>();
         Dialog = Scenes.FindFirst<DialogWindow>(includeInactive: true);
+        Upgrades = Scenes.FindFirst<UpgradePanel>(includeInactive: true);
         return true;
     }
 
@@ -95,6 +97,42 @@ public sealed class BotWorld
             if (b.Owner.Name == name && b.Owner.ActiveInHierarchy) return b;
         return null;
     }
+
+    // ---- the upgrade panel ----
+
+    public bool UpgradePanelOpen => Upgrades != null && Upgrades.Owner.ActiveInHierarchy;
+
+    /// <summary>The HUD's upgrades key (bottom right) while it shows.</summary>
+    public Button? UpgradesButton =>
+        Hud is GameUIController { upgradesButton: { } b } && b.Owner.ActiveInHierarchy ? b : null;
+
+    /// <summary>The round close key in the upgrade card's header while the panel is open.</summary>
+    public Button? UpgradePanelClose
+    {
+        get
+        {
+            if (!UpgradePanelOpen) return null;
+            foreach (var b in Upgrades!.Owner.GetComponentsInChildren<Button>())
+                if (b.Owner.Name == "CloseButton" && b.Owner.ActiveInHierarchy) return b;
+            return null;
+        }
+    }
+
+    /// <summary>The open panel's row for <paramref name="building"/>, if it lists one.</summary>
+    public UpgradePanelItemUI? UpgradeRowFor(BuildingController building)
+    {
+        if (!UpgradePanelOpen) return null;
+        foreach (var row in Upgrades!.GetRelevantUIUpgradeItems())
+            if (row && row.Owner.ActiveInHierarchy && row.buildingController == building) return row;
+        return null;
+    }
+
+    /// <summary>
+    /// The workshop stands built and still shows the offer of a tool it has handed over: it chooses the next one
+    /// when the player comes in again.
+    /// </summary>
+    public bool WorkshopOfferStale(WorkshopPickaxeMaker workshop) =>
+        Built(workshop) != null && workshop.RelevantArm is { } arm && Player.HasTool(arm.armType);
 
     // ---- what the player has ----
 
@@ -175,6 +213,17 @@ public sealed class BotWorld
 
     /// <summary>The nearest standing source that drops <paramref name="type"/> and whose tool the player owns.</summary>
     public RefreshableSource? NearestSourceFor(DropType type) => NearestSource(s => s.CanDrop(type));
+
+    /// <summary>As <see cref="NearestSourceFor"/>, but only a source whose blocks drop the type at least every other time.</summary>
+    public RefreshableSource? NearestSureSourceFor(DropType type) => NearestSource(s => DropsSurely(s, type));
+
+    private static bool DropsSurely(RefreshableSource s, DropType type)
+    {
+        if (s.dropPerBlock == null) return false;
+        foreach (var row in s.dropPerBlock.possibleDrop)
+            if (row != null && row.DropType == type && row.DropChance >= 0.5f && row.AmountMax > 0) return true;
+        return false;
+    }
 
     public RefreshableSource? NearestSourceOf(SourceType kind) => NearestSource(s => s.sourceType == kind);
 

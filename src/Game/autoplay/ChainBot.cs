@@ -47,7 +47,8 @@ public sealed class ChainBot
     public const float LoadSeconds = 120f;
     /// <summary>
     /// In restarts mode a quest that counts all at once is restarted this long after it started instead of halfway;
-    /// a Build quest as soon as its site holds a part of its price (so what was paid in must survive the restart).
+    /// a Build quest as soon as its site holds a part of its price (so what was paid in must survive the restart), an
+    /// upgrade as soon as the upgrade panel is open.
     /// </summary>
     public const float MidQuestSeconds = 4f;
 
@@ -248,7 +249,13 @@ public sealed class ChainBot
             int progress = world.Quests.CurrentQuestProgress;
             bool midway = progress > 0 && progress < q.NeededAmount
                 || q.NeededAmount == 1 && activity.Index == index
-                && (q.TaskType == QuestTaskType.Build ? PartlyPaid(q) || questRun > 15 * MidQuestSeconds : questRun > MidQuestSeconds);
+                && q.TaskType switch
+                {
+                    QuestTaskType.Build => PartlyPaid(q) || questRun > 15 * MidQuestSeconds,
+                    // Bought within a second of the start: restarted with the panel open, before the buy.
+                    QuestTaskType.UpgradeBuilding => world.UpgradePanelOpen || questRun > MidQuestSeconds,
+                    _ => questRun > MidQuestSeconds,
+                };
             if (midway && restartedMid.Add(index))
                 why = q.TaskType == QuestTaskType.Build && world.SiteOf(q.NeededBuilding) is { } site
                     ? $"mid-quest with the {q.NeededBuilding}'s site {site.GivenAmount}/{site.FullAmount} paid"
@@ -274,6 +281,8 @@ public sealed class ChainBot
 
     private IEnumerator Claim(int index)
     {
+        // The upgrade card hides the quest card, and the claim with it.
+        yield return plays.CloseUpgradePanel();
         yield return clicks.Click(() => world.ClaimButton, "the reward's Claim button");
         for (int i = 0; i < 120 && world.Quests.CurrentQuestIndex == index; i++) yield return null;
         if (world.Quests.CurrentQuestIndex == index) throw new BotFailure("pressing Claim handed out no reward");
