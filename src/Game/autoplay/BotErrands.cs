@@ -92,14 +92,31 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         Fail($"gave up getting {type} (want {want}, have {world.Count(type)})");
     }
 
-    /// <summary>Strikes a source until its last block breaks, then walks over what it dropped.</summary>
+    /// <summary>How far from a source's middle the player stands to strike it.</summary>
+    public const float StrikeReach = 1.0f;
+
+    private readonly List<ColliderBox> zones = new();
+
+    /// <summary>
+    /// Strikes a source until its last block breaks, then walks over what it dropped. The player strikes from the
+    /// side of the source that keeps its body out of every trigger that takes (a birch beside the market's counter
+    /// is struck from its far side), else from wherever the walk comes in.
+    /// </summary>
     public IEnumerator Harvest(RefreshableSource source)
     {
         var at = source.Transform.Position;
         var player = world.Player;
+        world.TakingZones(zones, null, new Vector3(float.MaxValue), new Vector3(float.MaxValue));
+        if (StrikingSpot(at) is { } spot)
+        {
+            yield return walker.WalkTo(spot, 0.25f,
+                () => player.HackingSources.Contains(source) && !BotWorld.InAny(zones, world.PlayerPosition, BotWorld.ClearOfTrigger), 20f);
+            hands.LetGo();
+        }
         for (int attempt = 0; attempt < 4 && source.IsActive; attempt++)
         {
-            yield return walker.WalkTo(at, 1.2f - attempt * 0.2f, () => player.HackingSources.Contains(source), 20f);
+            if (attempt > 0 || !player.HackingSources.Contains(source))
+                yield return walker.WalkTo(at, 1.2f - attempt * 0.2f, () => player.HackingSources.Contains(source), 20f);
             hands.LetGo();
             // Stopped inside the source's reach with its tool, the player starts striking by itself.
             float idle = 0f;
@@ -113,6 +130,22 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         yield return GatherAround(at, 7f);
         Ok = !source.IsActive;
         if (!Ok) Why = $"the player never struck {source.Owner.Name} down";
+    }
+
+    // Of eight points round the source, the nearest to the player that is walkable and keeps the body out of the zones.
+    private Vector3? StrikingSpot(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var p = at + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * StrikeReach;
+            if (BotWorld.InAny(zones, p, BotWorld.ClearOfTrigger) || !Navigation.NearestWalkable(p, 0.2f, out var ground)) continue;
+            float d = BotWorld.Flat(ground, world.PlayerPosition);
+            if (d < bestD) { bestD = d; best = ground; }
+        }
+        return best;
     }
 
     /// <summary>Walks over the pickups lying within <paramref name="radius"/> of a point.</summary>

@@ -78,6 +78,8 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
                         // Round the corner of whatever holds the walker: a quarter turn off the way it wanted to go.
                         var side = Vector3.Cross(aim - at, Vector3.UnitY);
                         if ((stuckInARow & 1) == 1) side = -side;
+                        // Never into a trigger to keep out of: the other side, or no side-step at all.
+                        if (side.LengthSquared() > 1e-6f && IntoZone(at, side)) side = IntoZone(at, -side) ? Vector3.Zero : -side;
                         for (float t = 0; t < 0.35f; t += world.Runtime.Time.RealFrameTime)
                         {
                             hands.Steer(side);
@@ -93,6 +95,9 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
             yield return null;
         }
     }
+
+    private bool IntoZone(Vector3 at, Vector3 side) =>
+        BotWorld.InAny(avoid, at + Vector3.Normalize(side with { Y = 0 }) * 0.6f, BotWorld.ClearOfTrigger);
 
     // Where a leg of the path cuts through a trigger to keep out of, the way goes round it instead: by one corner
     // of the box (widened by the berth) or by two neighbouring ones, whichever is shorter and clear of the box.

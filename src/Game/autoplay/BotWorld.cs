@@ -239,16 +239,32 @@ public sealed class BotWorld
     /// </summary>
     private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits, bool keepOut)
     {
-        RefreshableSource? best = null;
-        float bestD = float.MaxValue;
+        candidates.Clear();
         foreach (var s in Game.GetRefreshableSources())
         {
             if (!s || !s.Owner.ActiveInHierarchy || !s.IsActive || !fits(s) || !Player.HasTool(s.toolRequired)) continue;
             if (keepOut && InAny(zones, s.Transform.Position, -1.6f)) continue;
-            float d = Flat(s.Transform.Position, PlayerPosition);
-            if (d < bestD) { bestD = d; best = s; }
+            candidates.Add((Flat(s.Transform.Position, PlayerPosition), s));
         }
-        return best;
+        candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (!keepOut) return candidates.Count > 0 ? candidates[0].Source : null;
+        // The way there counts too: a path squeezed along the market's counter trades the load away on the walk.
+        for (int i = 0; i < candidates.Count && i < 6; i++)
+            if (!PathSkirtsZones(candidates[i].Source.Transform.Position)) return candidates[i].Source;
+        return null;
+    }
+
+    private readonly List<(float Distance, RefreshableSource Source)> candidates = new();
+    private readonly NavPath probe = new();
+
+    // Whether the grid's path from the player to a point has a corner within a body's width of a zone that takes.
+    private bool PathSkirtsZones(Vector3 goal)
+    {
+        if (Navigation.CalculatePath(PlayerPosition, goal, probe) == NavPathStatus.Invalid) return false;
+        var corners = probe.Corners;
+        for (int i = 1; i < corners.Count; i++)
+            if (InAny(zones, corners[i], ClearOfTrigger)) return true;
+        return false;
     }
 
     /// <summary>A source of the kind that is growing back, or that waits for a tool: what the player lacks to strike it.</summary>
