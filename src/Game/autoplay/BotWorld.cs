@@ -234,8 +234,10 @@ public sealed class BotWorld
     }
 
     /// <summary>
-    /// With <paramref name="keepOut"/>, sources within a stride of a trigger that takes from the player are passed
-    /// over: striking from inside the market's reach would trade the wood away as it comes.
+    /// With <paramref name="keepOut"/>, sources within two strides of a trigger that takes from the player are passed
+    /// over: striking from inside the market's reach would trade the wood away as it comes. (Over three seeds of the
+    /// whole chain, 2.2 m rather than 1.6 took the wood traded away by accident from 29 trades to 12; 3 m leaves no
+    /// stone pile at all, so the nearest is taken whatever its place.)
     /// </summary>
     private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits, bool keepOut)
     {
@@ -243,7 +245,7 @@ public sealed class BotWorld
         foreach (var s in Game.GetRefreshableSources())
         {
             if (!s || !s.Owner.ActiveInHierarchy || !s.IsActive || !fits(s) || !Player.HasTool(s.toolRequired)) continue;
-            if (keepOut && InAny(zones, s.Transform.Position, -1.6f)) continue;
+            if (keepOut && InAny(zones, s.Transform.Position, -2.2f)) continue;
             candidates.Add((Flat(s.Transform.Position, PlayerPosition), s));
         }
         candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
