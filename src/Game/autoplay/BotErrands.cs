@@ -55,7 +55,8 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
                 yield return StandAt(store.Owner, () => world.Count(type) >= want || world.StockOf(type) != store, 30f);
                 continue;
             }
-            if (world.NearestSourceFor(type) is { } source)
+            // A source that drops the kind only now and then (coins off a birch) comes after a trade for it.
+            if (world.NearestSureSourceFor(type) is { } source || world.ConverterFor(type) == null && (source = world.NearestSourceFor(type)) != null)
             {
                 yield return Harvest(source);
                 continue;
@@ -69,12 +70,15 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
                     yield return StandAt(market.Owner, () => world.Count(type) >= want || world.Count(input.DropType) < input.Amount, 30f);
                 continue;
             }
-            if (BotWorld.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null
-                && workshop.RelevantArm?.armType == tool)
+            if (BotWorld.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null)
             {
-                yield return MakeTool(tool);
-                if (!Ok) yield break;
-                continue;
+                if (world.WorkshopOfferStale(workshop)) yield return FreshOffer(workshop);
+                if (workshop.RelevantArm?.armType == tool)
+                {
+                    yield return MakeTool(tool);
+                    if (!Ok) yield break;
+                    continue;
+                }
             }
             if (world.SourceRegrows(s => s.CanDrop(type), out var missing))
             {
@@ -88,14 +92,31 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         Fail($"gave up getting {type} (want {want}, have {world.Count(type)})");
     }
 
-    /// <summary>Strikes a source until its last block breaks, then walks over what it dropped.</summary>
+    /// <summary>How far from a source's middle the player stands to strike it.</summary>
+    public const float StrikeReach = 1.0f;
+
+    private readonly List<ColliderBox> zones = new();
+
+    /// <summary>
+    /// Strikes a source until its last block breaks, then walks over what it dropped. The player strikes from the
+    /// side of the source that keeps its body out of every trigger that takes (a birch beside the market's counter
+    /// is struck from its far side), else from wherever the walk comes in.
+    /// </summary>
     public IEnumerator Harvest(RefreshableSource source)
     {
         var at = source.Transform.Position;
         var player = world.Player;
+        world.TakingZones(zones, null, new Vector3(float.MaxValue), new Vector3(float.MaxValue));
+        if (StrikingSpot(at) is { } spot)
+        {
+            yield return walker.WalkTo(spot, 0.25f,
+                () => player.HackingSources.Contains(source) && !BotWorld.InAny(zones, world.PlayerPosition, BotWorld.ClearOfTrigger), 20f);
+            hands.LetGo();
+        }
         for (int attempt = 0; attempt < 4 && source.IsActive; attempt++)
         {
-            yield return walker.WalkTo(at, 1.2f - attempt * 0.2f, () => player.HackingSources.Contains(source), 20f);
+            if (attempt > 0 || !player.HackingSources.Contains(source))
+                yield return walker.WalkTo(at, 1.2f - attempt * 0.2f, () => player.HackingSources.Contains(source), 20f);
             hands.LetGo();
             // Stopped inside the source's reach with its tool, the player starts striking by itself.
             float idle = 0f;
@@ -109,6 +130,22 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         yield return GatherAround(at, 7f);
         Ok = !source.IsActive;
         if (!Ok) Why = $"the player never struck {source.Owner.Name} down";
+    }
+
+    // Of eight points round the source, the nearest to the player that is walkable and keeps the body out of the zones.
+    private Vector3? StrikingSpot(Vector3 at)
+    {
+        Vector3? best = null;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var p = at + new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * StrikeReach;
+            if (BotWorld.InAny(zones, p, BotWorld.ClearOfTrigger) || !Navigation.NearestWalkable(p, 0.2f, out var ground)) continue;
+            float d = BotWorld.Flat(ground, world.PlayerPosition);
+            if (d < bestD) { bestD = d; best = ground; }
+        }
+        return best;
     }
 
     /// <summary>Walks over the pickups lying within <paramref name="radius"/> of a point.</summary>
@@ -224,6 +261,7 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         {
             var workshop = world.Workshop();
             if (workshop == null || BotWorld.Built(workshop) is not { } building) { Fail($"no built workshop makes the {tool}"); yield break; }
+            if (world.WorkshopOfferStale(workshop)) yield return FreshOffer(workshop);
             if (workshop.RelevantArm is not { } arm || arm.armType != tool)
             {
                 Fail($"the workshop offers {(workshop.RelevantArm?.armType.ToString() ?? "nothing")}, not the {tool}");
@@ -240,6 +278,16 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
         }
         Ok = world.Player.HasTool(tool);
         if (!Ok) Why = $"the workshop never handed the {tool} over";
+    }
+
+    /// <summary>
+    /// Steps into the workshop so it chooses its next offer: after handing a tool over it keeps showing that one
+    /// until the player comes by again.
+    /// </summary>
+    public IEnumerator FreshOffer(WorkshopPickaxeMaker workshop)
+    {
+        if (BotWorld.Built(workshop) is not { } building) yield break;
+        yield return StandAt(building.Owner, () => !world.WorkshopOfferStale(workshop), 10f);
     }
 
     /// <summary>Pays a terrain piece until it gives way.</summary>

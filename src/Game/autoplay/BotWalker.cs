@@ -78,6 +78,8 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
                         // Round the corner of whatever holds the walker: a quarter turn off the way it wanted to go.
                         var side = Vector3.Cross(aim - at, Vector3.UnitY);
                         if ((stuckInARow & 1) == 1) side = -side;
+                        // Never into a trigger to keep out of: the other side, or no side-step at all.
+                        if (side.LengthSquared() > 1e-6f && IntoZone(at, side)) side = IntoZone(at, -side) ? Vector3.Zero : -side;
                         for (float t = 0; t < 0.35f; t += world.Runtime.Time.RealFrameTime)
                         {
                             hands.Steer(side);
@@ -93,6 +95,9 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
             yield return null;
         }
     }
+
+    private bool IntoZone(Vector3 at, Vector3 side) =>
+        BotWorld.InAny(avoid, at + Vector3.Normalize(side with { Y = 0 }) * 0.6f, BotWorld.ClearOfTrigger);
 
     // Where a leg of the path cuts through a trigger to keep out of, the way goes round it instead: by one corner
     // of the box (widened by the berth) or by two neighbouring ones, whichever is shorter and clear of the box.
@@ -181,11 +186,57 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
 
     private static bool Walkable(Vector3 p) => Navigation.NearestWalkable(p, 0.4f, out _);
 
-    /// <summary>Fills the corners from where the player stands; returns the first corner still ahead.</summary>
+    /// <summary>
+    /// Fills the corners from where the player stands; returns the first corner still ahead. The walkable grid keeps
+    /// to the island outside the house: a walk into or out of the room goes through the door, along the house's axis.
+    /// </summary>
     private int Plan(Vector3 goal)
     {
         corners.Clear();
         var from = world.PlayerPosition;
+        var house = world.BuiltOf(Content_dev.Scripts.Building.BuildingType.House);
+        bool fromIn = house != null && InRoom(house, from), goalIn = house != null && InRoom(house, goal);
+        if (fromIn || goalIn)
+        {
+            var outside = RoomPoint(house!, -Content.Level.IslandScenery.HouseSize.Z * 0.5f - 1.2f, from.Y);
+            var inside = RoomPoint(house!, -Content.Level.IslandScenery.HouseSize.Z * 0.5f + 0.7f, from.Y);
+            if (fromIn && goalIn)
+            {
+                corners.Add(from);
+                corners.Add(goal);
+                return 1;
+            }
+            if (goalIn)
+            {
+                PlanOutside(from, outside);
+                corners.Add(inside);
+                corners.Add(goal);
+                return corners.Count > 1 ? 1 : 0;
+            }
+            PlanOutside(outside, goal);
+            corners.Insert(0, from);
+            corners.Insert(1, inside);
+            return 1;
+        }
+        PlanOutside(from, goal);
+        return corners.Count > 1 ? 1 : 0;
+    }
+
+    private static bool InRoom(Content_dev.Scripts.Building.BuildingController house, Vector3 p)
+    {
+        var local = house.Transform.InverseTransformPoint(p);
+        var half = Content.Level.IslandScenery.HouseSize * 0.5f;
+        return MathF.Abs(local.X) < half.X && MathF.Abs(local.Z) < half.Z;
+    }
+
+    // A point on the house's middle line, at a distance along its local Z (the door is toward local -Z).
+    private static Vector3 RoomPoint(Content_dev.Scripts.Building.BuildingController house, float z, float y) =>
+        house.Transform.TransformPoint(new Vector3(0, 0, z)) with { Y = y };
+
+    /// <summary>The corners of a walk over the grid from <paramref name="from"/> to <paramref name="goal"/>, round the triggers to keep out of.</summary>
+    private void PlanOutside(Vector3 from, Vector3 goal)
+    {
+        corners.Clear();
         if (Navigation.CalculatePath(from, goal, path) == NavPathStatus.Invalid) corners.Add(from);
         else
         {
@@ -196,7 +247,6 @@ public sealed class BotWalker(BotWorld world, BotHands hands)
         // The last leg, from where the grid lets go to the goal itself, must keep out of triggers too.
         if (BotWorld.Flat(corners[^1], goal) > 0.05f) corners.Add(goal);
         if (avoid.Count > 0) Detour();
-        return corners.Count > 1 ? 1 : 0;
     }
 
     /// <summary>The corners of the walk under way, for tests and messages.</summary>

@@ -32,6 +32,7 @@ public sealed class BotWorld
     public TerrainPartsManager? Terrain { get; private set; }
     public DialogWindow? Dialog { get; private set; }
     public GameUIControllerBase? Hud { get; private set; }
+    public UpgradePanel? Upgrades { get; private set; }
 
     /// <summary>The island is loaded, initialised and handed to the player (the stick reads).</summary>
     public bool TryBind(Runtime runtime)
@@ -51,6 +52,7 @@ public sealed class BotWorld
         Drops = Scenes.FindFirst<DropManager>();
         Terrain = Scenes.FindFirst<TerrainPartsManager>();
         Dialog = Scenes.FindFirst<DialogWindow>(includeInactive: true);
+        Upgrades = Scenes.FindFirst<UpgradePanel>(includeInactive: true);
         return true;
     }
 
@@ -95,6 +97,42 @@ public sealed class BotWorld
             if (b.Owner.Name == name && b.Owner.ActiveInHierarchy) return b;
         return null;
     }
+
+    // ---- the upgrade panel ----
+
+    public bool UpgradePanelOpen => Upgrades != null && Upgrades.Owner.ActiveInHierarchy;
+
+    /// <summary>The HUD's upgrades key (bottom right) while it shows.</summary>
+    public Button? UpgradesButton =>
+        Hud is GameUIController { upgradesButton: { } b } && b.Owner.ActiveInHierarchy ? b : null;
+
+    /// <summary>The round close key in the upgrade card's header while the panel is open.</summary>
+    public Button? UpgradePanelClose
+    {
+        get
+        {
+            if (!UpgradePanelOpen) return null;
+            foreach (var b in Upgrades!.Owner.GetComponentsInChildren<Button>())
+                if (b.Owner.Name == "CloseButton" && b.Owner.ActiveInHierarchy) return b;
+            return null;
+        }
+    }
+
+    /// <summary>The open panel's row for <paramref name="building"/>, if it lists one.</summary>
+    public UpgradePanelItemUI? UpgradeRowFor(BuildingController building)
+    {
+        if (!UpgradePanelOpen) return null;
+        foreach (var row in Upgrades!.GetRelevantUIUpgradeItems())
+            if (row && row.Owner.ActiveInHierarchy && row.buildingController == building) return row;
+        return null;
+    }
+
+    /// <summary>
+    /// The workshop stands built and still shows the offer of a tool it has handed over: it chooses the next one
+    /// when the player comes in again.
+    /// </summary>
+    public bool WorkshopOfferStale(WorkshopPickaxeMaker workshop) =>
+        Built(workshop) != null && workshop.RelevantArm is { } arm && Player.HasTool(arm.armType);
 
     // ---- what the player has ----
 
@@ -176,6 +214,17 @@ public sealed class BotWorld
     /// <summary>The nearest standing source that drops <paramref name="type"/> and whose tool the player owns.</summary>
     public RefreshableSource? NearestSourceFor(DropType type) => NearestSource(s => s.CanDrop(type));
 
+    /// <summary>As <see cref="NearestSourceFor"/>, but only a source whose blocks drop the type at least every other time.</summary>
+    public RefreshableSource? NearestSureSourceFor(DropType type) => NearestSource(s => DropsSurely(s, type));
+
+    private static bool DropsSurely(RefreshableSource s, DropType type)
+    {
+        if (s.dropPerBlock == null) return false;
+        foreach (var row in s.dropPerBlock.possibleDrop)
+            if (row != null && row.DropType == type && row.DropChance >= 0.5f && row.AmountMax > 0) return true;
+        return false;
+    }
+
     public RefreshableSource? NearestSourceOf(SourceType kind) => NearestSource(s => s.sourceType == kind);
 
     private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits)
@@ -185,21 +234,39 @@ public sealed class BotWorld
     }
 
     /// <summary>
-    /// With <paramref name="keepOut"/>, sources within a stride of a trigger that takes from the player are passed
-    /// over: striking from inside the market's reach would trade the wood away as it comes.
+    /// With <paramref name="keepOut"/>, sources within two strides of a trigger that takes from the player are passed
+    /// over: striking from inside the market's reach would trade the wood away as it comes. (Over three seeds of the
+    /// whole chain, 2.2 m rather than 1.6 took the wood traded away by accident from 29 trades to 12; 3 m leaves no
+    /// stone pile at all, so the nearest is taken whatever its place.)
     /// </summary>
     private RefreshableSource? NearestSource(Func<RefreshableSource, bool> fits, bool keepOut)
     {
-        RefreshableSource? best = null;
-        float bestD = float.MaxValue;
+        candidates.Clear();
         foreach (var s in Game.GetRefreshableSources())
         {
             if (!s || !s.Owner.ActiveInHierarchy || !s.IsActive || !fits(s) || !Player.HasTool(s.toolRequired)) continue;
-            if (keepOut && InAny(zones, s.Transform.Position, -1.6f)) continue;
-            float d = Flat(s.Transform.Position, PlayerPosition);
-            if (d < bestD) { bestD = d; best = s; }
+            if (keepOut && InAny(zones, s.Transform.Position, -2.2f)) continue;
+            candidates.Add((Flat(s.Transform.Position, PlayerPosition), s));
         }
-        return best;
+        candidates.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        if (!keepOut) return candidates.Count > 0 ? candidates[0].Source : null;
+        // The way there counts too: a path squeezed along the market's counter trades the load away on the walk.
+        for (int i = 0; i < candidates.Count && i < 6; i++)
+            if (!PathSkirtsZones(candidates[i].Source.Transform.Position)) return candidates[i].Source;
+        return null;
+    }
+
+    private readonly List<(float Distance, RefreshableSource Source)> candidates = new();
+    private readonly NavPath probe = new();
+
+    // Whether the grid's path from the player to a point has a corner within a body's width of a zone that takes.
+    private bool PathSkirtsZones(Vector3 goal)
+    {
+        if (Navigation.CalculatePath(PlayerPosition, goal, probe) == NavPathStatus.Invalid) return false;
+        var corners = probe.Corners;
+        for (int i = 1; i < corners.Count; i++)
+            if (InAny(zones, corners[i], ClearOfTrigger)) return true;
+        return false;
     }
 
     /// <summary>A source of the kind that is growing back, or that waits for a tool: what the player lacks to strike it.</summary>

@@ -47,9 +47,12 @@ public sealed class ChainBot
     public const float LoadSeconds = 120f;
     /// <summary>
     /// In restarts mode a quest that counts all at once is restarted this long after it started instead of halfway;
-    /// a Build quest as soon as its site holds a part of its price (so what was paid in must survive the restart).
+    /// a Build quest as soon as its site holds a part of its price (so what was paid in must survive the restart), an
+    /// upgrade as soon as the upgrade panel is open.
     /// </summary>
     public const float MidQuestSeconds = 4f;
+    /// <summary>Game seconds into a quest, with no dialog up, at which the host is told the quest is under way.</summary>
+    public const float ShotSeconds = 2f;
 
     private readonly BotWorld world = new();
     private readonly BotHands hands = new();
@@ -60,6 +63,8 @@ public sealed class ChainBot
     private readonly ChainReport report;
     private readonly BotRoutine main = new(), ui = new();
     private readonly Action? restartGame;
+    private readonly Action<int>? questUnderWay;
+    private readonly HashSet<int> shown = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly HashSet<int> restartedMid = new(), restartedPending = new(), restartedAfter = new(), choresDone = new();
 
@@ -71,10 +76,11 @@ public sealed class ChainBot
     private int claimedIndex = -1, pendingIndex = -1;
     private string pendingId = "";
 
-    private ChainBot(ChainBotMode mode, TextWriter output, Action? restartGame)
+    private ChainBot(ChainBotMode mode, TextWriter output, Action? restartGame, Action<int>? questUnderWay)
     {
         Mode = mode;
         this.restartGame = restartGame;
+        this.questUnderWay = questUnderWay;
         report = new ChainReport(output);
         walker = new BotWalker(world, hands);
         errands = new BotErrands(world, hands, walker);
@@ -84,9 +90,11 @@ public sealed class ChainBot
 
     /// <summary>
     /// The driver for a run; <paramref name="mode"/> is "plain" (or empty), "restarts" or "eager". Restarts need
-    /// <paramref name="restartGame"/> (see the class summary).
+    /// <paramref name="restartGame"/> (see the class summary). <paramref name="questUnderWay"/>, when given, is called
+    /// once per quest with its index, <see cref="ShotSeconds"/> into it with no dialog up (or as its reward shows, if
+    /// that is sooner): the moment for a screenshot of the quest at play (see <see cref="ShotPath"/>).
     /// </summary>
-    public static ChainBot CreateDriver(string? mode, TextWriter output, Action? restartGame = null)
+    public static ChainBot CreateDriver(string? mode, TextWriter output, Action? restartGame = null, Action<int>? questUnderWay = null)
     {
         ArgumentNullException.ThrowIfNull(output);
         var m = (mode ?? "").Trim().ToLowerInvariant() switch
@@ -98,10 +106,18 @@ public sealed class ChainBot
         };
         if (m == ChainBotMode.Restarts && restartGame == null)
             throw new ArgumentException("the restarts mode needs a way to restart the game", nameof(restartGame));
-        return new ChainBot(m, output, restartGame);
+        return new ChainBot(m, output, restartGame, questUnderWay);
     }
 
     public ChainBotMode Mode { get; }
+
+    /// <summary>A screenshot's file for quest <paramref name="index"/>: the index, two digits, before the extension ("shots/q.png" gives "shots/q-07.png").</summary>
+    public static string ShotPath(string file, int index)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(file);
+        var ext = Path.GetExtension(file);
+        return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{file[..^ext.Length]}-{index:00}{ext}");
+    }
 
     /// <summary>Null while the bot plays; 0 when the chain is finished, 1 when stuck.</summary>
     public int? ExitCode { get; private set; }
@@ -208,6 +224,10 @@ public sealed class ChainBot
             return;
         }
 
+        // A quest done sooner than that is shown with its reward up.
+        if (questUnderWay != null && (world.QuestRunning && activity == (index, 1) && questRun >= ShotSeconds || world.RewardPending) && shown.Add(index))
+            questUnderWay(index);
+
         if (Mode == ChainBotMode.Restarts && RestartDue(index))
         {
             hands.LetGo();
@@ -248,7 +268,13 @@ public sealed class ChainBot
             int progress = world.Quests.CurrentQuestProgress;
             bool midway = progress > 0 && progress < q.NeededAmount
                 || q.NeededAmount == 1 && activity.Index == index
-                && (q.TaskType == QuestTaskType.Build ? PartlyPaid(q) || questRun > 15 * MidQuestSeconds : questRun > MidQuestSeconds);
+                && q.TaskType switch
+                {
+                    QuestTaskType.Build => PartlyPaid(q) || questRun > 15 * MidQuestSeconds,
+                    // Bought within a second of the start: restarted with the panel open, before the buy.
+                    QuestTaskType.UpgradeBuilding => world.UpgradePanelOpen || questRun > MidQuestSeconds,
+                    _ => questRun > MidQuestSeconds,
+                };
             if (midway && restartedMid.Add(index))
                 why = q.TaskType == QuestTaskType.Build && world.SiteOf(q.NeededBuilding) is { } site
                     ? $"mid-quest with the {q.NeededBuilding}'s site {site.GivenAmount}/{site.FullAmount} paid"
@@ -274,6 +300,8 @@ public sealed class ChainBot
 
     private IEnumerator Claim(int index)
     {
+        // The upgrade card hides the quest card, and the claim with it.
+        yield return plays.CloseUpgradePanel();
         yield return clicks.Click(() => world.ClaimButton, "the reward's Claim button");
         for (int i = 0; i < 120 && world.Quests.CurrentQuestIndex == index; i++) yield return null;
         if (world.Quests.CurrentQuestIndex == index) throw new BotFailure("pressing Claim handed out no reward");

@@ -139,8 +139,6 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         var tool = quest.NeededTool;
         while (Running(quest))
         {
-            if (world.Player.HasTool(tool))
-                throw new BotFailure($"GetTool: the player already had the {tool} before the quest, so it can never count");
             var workshop = world.Workshop();
             if (workshop != null && BotWorld.Built(workshop) == null && workshop.Owner.GetComponent<BuildingController>() is { } site)
             {
@@ -168,61 +166,67 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         }
     }
 
-    // Upgrades are bought on the upgrade panel's rows; the panel opens from the HUD or at a building that opens it.
+    // Upgrades are bought on the upgrade panel's rows: the panel opens with the HUD's upgrades key (or at a building
+    // that opens it as the player walks in), the row's buy key raises the level, the card's close key shuts it.
     private IEnumerator Upgrade(QuestInfo quest)
     {
         var kind = quest.BuildingToUpgrade;
         while (Running(quest))
         {
             var building = world.BuiltOf(kind) ?? throw new BotFailure($"UpgradeBuilding: no {kind} is built to upgrade");
-            var row = RowFor(kind);
-            if (row == null)
+            if (!building.Upgradable())
             {
-                yield return OpenUpgradePanel();
-                row = RowFor(kind);
+                yield return Wait(1f);
+                if (Running(quest) && !building.Upgradable())
+                    throw new BotFailure($"UpgradeBuilding: the {kind} at level {building.Level} cannot go up (player level {world.Game.GetPlayerLevel()})");
+                continue;
             }
-            if (row == null)
-                throw new BotFailure($"UpgradeBuilding: the upgrade panel shows no row for the {kind}");
+            // The buy key takes a price only from a wallet holding more than it.
             int cost = building.GetCurrentUpgradeCost();
-            if (world.Count(DropType.SoftCurrency) < cost)
+            if (world.Count(DropType.SoftCurrency) <= cost)
             {
-                yield return errands.Get(DropType.SoftCurrency, cost);
+                yield return CloseUpgradePanel();
+                yield return errands.Get(DropType.SoftCurrency, cost + 1);
                 yield return Check(quest);
                 continue;
             }
-            yield return clicks.Click(() => RowFor(kind)?.buyButton, $"the upgrade button of the {kind}");
-            yield return Wait(0.5f);
+            if (!world.UpgradePanelOpen) yield return OpenUpgradePanel();
+            if (!world.UpgradePanelOpen) throw new BotFailure("UpgradeBuilding: the upgrade panel does not open");
+            if (world.UpgradeRowFor(building) == null)
+                throw new BotFailure($"UpgradeBuilding: the upgrade panel shows no row for the {kind}");
+            int level = building.Level;
+            yield return clicks.Click(() => world.UpgradeRowFor(building)?.buyButton, $"the {kind}'s buy key on the upgrade panel");
+            for (int i = 0; i < 30 && building.Level == level; i++) yield return null;
+            if (building.Level == level && Running(quest))
+                throw new BotFailure($"UpgradeBuilding: the {kind}'s buy key raised nothing ({world.Count(DropType.SoftCurrency)} coins for {cost})");
         }
-    }
-
-    private static UpgradePanelItemUI? RowFor(BuildingType kind)
-    {
-        foreach (var row in Scenes.FindAll<UpgradePanelItemUI>())
-            if (row.Owner.ActiveInHierarchy && row.buildingController is { } b && b.buildingType == kind) return row;
-        return null;
+        yield return CloseUpgradePanel();
     }
 
     private IEnumerator OpenUpgradePanel()
     {
-        if (UpgradesButton() != null)
+        if (world.UpgradesButton != null)
         {
-            yield return clicks.Click(UpgradesButton, "the upgrades button");
-            yield return Wait(0.3f);
+            yield return clicks.Click(() => world.UpgradesButton, "the HUD's upgrades key");
+            for (int i = 0; i < 10 && !world.UpgradePanelOpen; i++) yield return null;
             yield break;
         }
+        // No key on the HUD: a building that opens the panel as the player walks in.
         foreach (var opener in Scenes.FindAll<UpgradePanelOpener>())
         {
             if (BotWorld.Built(opener) is not { } at) continue;
-            yield return errands.StandAt(at.Owner, () => false, 2f);
+            yield return errands.StandAt(at.Owner, () => world.UpgradePanelOpen, 10f);
             yield break;
         }
     }
 
-    private static Button? UpgradesButton()
+    /// <summary>Shuts the upgrade panel with its close key when it is open; it hides the quest card and its claim.</summary>
+    public IEnumerator CloseUpgradePanel()
     {
-        foreach (var b in Scenes.FindAll<Button>())
-            if (b.Owner.ActiveInHierarchy && b.Owner.Name.Contains("Upgrade", StringComparison.OrdinalIgnoreCase) && b.IsInteractable) return b;
-        return null;
+        if (!world.UpgradePanelOpen) yield break;
+        yield return clicks.Click(() => world.UpgradePanelClose, "the upgrade panel's close key");
+        for (int i = 0; i < 10 && world.UpgradePanelOpen; i++) yield return null;
+        if (world.UpgradePanelOpen) throw new BotFailure("the upgrade panel's close key did not close it");
     }
 
     // Walk to a built building that may be moved, press "Move", walk off to open ground, press "Place".
@@ -239,6 +243,8 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
                 yield return errands.StandAt(building.Owner, () => panel.digButton is { ActiveInHierarchy: true }, 10f);
                 if (panel.digButton is not { ActiveInHierarchy: true })
                     throw new BotFailure($"MoveBuilding: standing at the {building.buildingType} shows no Move button");
+                // A building that opens the upgrade panel on the way in has it over the Move button.
+                yield return CloseUpgradePanel();
                 yield return clicks.Click(() => ButtonOf(panel.digButton), "the Move button");
                 yield return null;
                 if (!manager.IsBuildingMovementMode()) continue;
@@ -264,6 +270,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
         }
     }
 
+    // The nearest movable building, one that opens no upgrade panel on the way in if there is one.
     private BuildingController? Movable()
     {
         BuildingController? best = null;
@@ -275,7 +282,8 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
             foreach (var b in info.buildingControllers)
             {
                 if (!b || !b.Owner.ActiveInHierarchy || b.Level == 0 || b.IsFurniture) continue;
-                float d = BotWorld.Flat(b.Transform.Position, world.PlayerPosition);
+                float d = BotWorld.Flat(b.Transform.Position, world.PlayerPosition)
+                    + (b.Owner.GetComponentInChildren<UpgradePanelOpener>() != null ? 1000f : 0f);
                 if (d < bestD) { bestD = d; best = b; }
             }
         }
@@ -294,7 +302,8 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
     public IEnumerator Chores()
     {
         var workshop = world.Workshop();
-        if (workshop != null && BotWorld.Built(workshop) != null && workshop.RelevantArm is { } arm)
+        if (workshop != null && world.WorkshopOfferStale(workshop)) yield return errands.FreshOffer(workshop);
+        if (workshop != null && BotWorld.Built(workshop) != null && workshop.RelevantArm is { } arm && !world.Player.HasTool(arm.armType))
             yield return errands.MakeTool(arm.armType);
         for (int i = 0; i < 12 && world.NearestOpenTerrain() is { } piece; i++)
         {

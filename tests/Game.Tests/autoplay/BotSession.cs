@@ -25,6 +25,9 @@ public sealed class BotSession : IDisposable
 
     /// <param name="saved">What the store holds before the game first starts (a returning player's save), key by key.</param>
     /// <param name="prepare">Asked before every frame until it says it is done: changes to the island as it loads.</param>
+    /// <summary>The quests the bot said were under way (the host's moment for a screenshot), and whether a dialog was up then.</summary>
+    public List<(int Index, bool DialogUp)> UnderWay { get; } = new();
+
     public BotSession(string mode = "plain", int seed = 7, IReadOnlyDictionary<string, string>? saved = null, Func<bool>? prepare = null)
     {
         this.seed = seed;
@@ -37,7 +40,8 @@ public sealed class BotSession : IDisposable
                 values[key] = int.TryParse(value, out var n) ? SettingValue.Of(n) : SettingValue.Of(value);
             Store.Save(values);
         }
-        Bot = ChainBot.CreateDriver(mode, Output, () => restartAsked = true);
+        Bot = ChainBot.CreateDriver(mode, Output, () => restartAsked = true,
+            index => UnderWay.Add((index, Scenes.FindFirst<Vorlic.Content_dev.Scripts.Tutorial.DialogWindow>() is { Owner.ActiveInHierarchy: true, GeneratedReplicaUis.Count: > 0 })));
         G = Start(Store);
     }
 

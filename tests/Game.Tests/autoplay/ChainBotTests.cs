@@ -32,7 +32,16 @@ public class ChainBotTests(ITestOutputHelper log)
         Assert.Equal(chain.Select(q => q.ID), questLines.Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
         Assert.StartsWith($"total  {chain.Count} quests", lines[^1]);
         if (mode == "restarts") Assert.Equal(3 * chain.Count - 1, s.Bot.Restarts);
+        // Every quest, once and in order, told to the host as under way with no dialog over the island.
+        Assert.Equal(Enumerable.Range(0, chain.Count).Select(i => (i, false)), s.UnderWay);
     }
+
+    [Theory]
+    [InlineData("/tmp/shots/quest.png", 7, "/tmp/shots/quest-07.png")]
+    [InlineData("quest.v2.png", 24, "quest.v2-24.png")]
+    [InlineData("quest", 3, "quest-03")]
+    public void A_quest_screenshot_carries_the_quest_index_before_the_extension(string file, int index, string expected) =>
+        Assert.Equal(expected, ChainBot.ShotPath(file, index));
 
     [Theory]
     [InlineData(null, true, ChainBotMode.Plain)]

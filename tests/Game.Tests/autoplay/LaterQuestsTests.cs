@@ -47,8 +47,12 @@ public class LaterQuestsTests(ITestOutputHelper log)
             "0,100,200", "", "" },
         { "fish off the pier", new QuestInfo { id = "fish", questTaskType = QuestTaskType.GetResource, resourceType = DropType.Fish, neededAmount = 3 },
             "0,100,400", "", "" },
-        { "an upgrade, while the panel lists nothing", new QuestInfo { id = "upgrade_sawmill", questTaskType = QuestTaskType.UpgradeBuilding, buildingTypeToUpgrade = BuildingType.Sawmill },
-            "0,100", Built(BuildingType.Sawmill), "stuck at quest 1 upgrade_sawmill: UpgradeBuilding: the upgrade panel shows no row for the Sawmill" },
+        // Bought on the panel's row, opened with the HUD's key; the city hall beside it lists a row of its own above.
+        { "the sawmill upgraded on the panel's row", new QuestInfo { id = "upgrade_sawmill", questTaskType = QuestTaskType.UpgradeBuilding, buildingTypeToUpgrade = BuildingType.Sawmill },
+            "0,100", Built(BuildingType.Sawmill) + "," + Built(BuildingType.CityHall), "" },
+        // Two steps in a row on the same row, with the panel left open between them.
+        { "the city hall raised twice", new QuestInfo { id = "upgrade_cityhall", questTaskType = QuestTaskType.UpgradeBuilding, buildingTypeToUpgrade = BuildingType.CityHall, neededAmount = 2 },
+            "0,100", Built(BuildingType.CityHall) + "," + Built(BuildingType.Market), "" },
     };
 
     [Theory]
@@ -84,6 +88,13 @@ public class LaterQuestsTests(ITestOutputHelper log)
         {
             Assert.True(exit == 0, $"exit {exit?.ToString() ?? "none"}:\n{s.Text}");
             Assert.Matches($@"\n\s+1  {quest.id} ", s.Text);
+            if (quest.TaskType == QuestTaskType.UpgradeBuilding)
+            {
+                // Raised by the panel as often as the quest asked, and the panel shut again for the claim.
+                var building = Scenes.FindAll<BuildingController>().Single(b => b.buildingType == quest.BuildingToUpgrade);
+                Assert.Equal(1 + quest.NeededAmount, building.Level);
+                Assert.False(Scenes.FindFirst<Vorlic.Content_dev.Scripts.UI.UpgradePanel>(includeInactive: true)!.IsOpen);
+            }
         }
         else
         {
