@@ -32,6 +32,8 @@ public sealed class Recording
             var info = new FileInfo(path);
             if (Directory.Exists(path)) throw new RecordingException("it is a folder, not a recording");
             if (!info.Exists) throw new RecordingException("there is no such file");
+            // A pipe or a device reads as empty here and would block or never end when read: only a file with bytes is opened.
+            if (info.Length == 0) throw new RecordingException("it is empty: not a Tidewood recording");
             if (info.Length > RecordingFormat.MaxFileBytes) throw new RecordingException($"it is {info.Length} bytes, more than any recording");
             bytes = File.ReadAllBytes(path);
         }

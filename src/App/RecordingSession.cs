@@ -63,6 +63,16 @@ public sealed class RecordingSession : IDisposable
         return new RecordingSession(start, RecordingWriter.Create(recordPath, start), null);
     }
 
+    /// <summary>
+    /// Gives the options of a game about to be launched its seed and clock, so that even what its scene build draws
+    /// is repeatable; a plain run leaves them as they are. For a launch that takes options from its host.
+    /// </summary>
+    public void Configure(RuntimeOptions options)
+    {
+        if (launchSeeds != null) options.RandomSeed = launchSeeds.Next();
+        if (clock != null) options.Clock = clock;
+    }
+
     /// <summary>Gives a freshly launched game its seed and clock; a plain run leaves it as it is.</summary>
     public Runtime Prepare(Runtime runtime)
     {
