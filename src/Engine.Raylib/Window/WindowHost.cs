@@ -5,8 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Vorlic.Engine.Raylib;
 
 /// <summary>
-/// Each loop: input from raylib (or only from the driver), the driver, <see cref="Runtime.Frame"/>, the renderer and
-/// the passes, <see cref="Runtime.AfterRender"/>. Every way out (the window closed, Ctrl+Q, the frame count reached,
+/// Each loop: input from raylib (or only from the driver), the driver, the frame tap, <see cref="Runtime.Frame"/>, the
+/// renderer and the passes, <see cref="Runtime.AfterRender"/>, the frame tap again. Every way out (the window closed, Ctrl+Q, the frame count reached,
 /// the game asking to exit, an error) ends with <see cref="Runtime.Quit"/>. A game that asks for a fresh start is
 /// dropped after its frame and launched again on an empty store, in the same window. F11 switches between the
 /// window and borderless full screen.
@@ -20,8 +20,8 @@ public static class WindowHost
 
     /// <summary>
     /// Opens the window and shows a plain first frame, launches the game with <paramref name="launch"/> (a launch that
-    /// throws closes the window again and the exception goes on to the caller), then runs until the window closes or <see cref="WindowHostOptions.Frames"/> have rendered;
-    /// returns the exit code.
+    /// throws closes the window again and the exception goes on to the caller), then runs until the window closes or
+    /// <see cref="WindowHostOptions.Frames"/> have rendered; returns the exit code.
     /// </summary>
     public static int Run(Func<Runtime> launch, WindowHostOptions options)
     {
@@ -60,7 +60,7 @@ public static class WindowHost
             CloseWindow();
             throw;
         }
-        // The launch's seconds are no frame of the game's: its first frame starts from nothing, as it would without the early picture.
+        // The launch's seconds are no frame of the game's: its first frame starts from nothing, as without the early picture.
         bool firstGameFrame = true;
 
         IRenderPass[] passes = options.Passes.OrderBy(static p => p.Order).Select(static p => new GuardedPass(p)).ToArray();
