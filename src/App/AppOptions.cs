@@ -20,6 +20,9 @@ public sealed class AppOptions
           --font FILE         draw text with this TTF font
           --autoplay [MODE]   let the chain bot play from a fresh save; MODE is plain (the default),
                               restarts or eager
+          --record FILE       write the session's input, frame times, seed and clock to FILE (for a bug report)
+          --replay FILE       play a recording back, headless or in a window; needs --data-dir DIR,
+                              where the recorded save is written first
           --help              show this text
         """;
 
@@ -27,11 +30,14 @@ public sealed class AppOptions
     public bool Headless { get; private set; }
     public int? Frames { get; private set; }
     public string? ScreenshotPath { get; private set; }
-    public string? Scene { get; private set; }
+    /// <summary>--scene, or the scene a replayed recording started.</summary>
+    public string? Scene { get; internal set; }
     public bool ReportFps { get; private set; }
     public bool Reset { get; private set; }
     public string? FontPath { get; private set; }
     public bool Help { get; private set; }
+    public string? RecordPath { get; private set; }
+    public string? ReplayPath { get; private set; }
 
     /// <summary>The window's size from --window-size, else the usual 1280x720.</summary>
     public int WindowWidth { get; private set; } = 1280;
@@ -81,6 +87,14 @@ public sealed class AppOptions
                     o.FontPath = Value();
                     if (string.IsNullOrWhiteSpace(o.FontPath)) { error = "--font needs a file"; return null; }
                     break;
+                case "--record":
+                    o.RecordPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.RecordPath)) { error = "--record needs a file name"; return null; }
+                    break;
+                case "--replay":
+                    o.ReplayPath = Value();
+                    if (string.IsNullOrWhiteSpace(o.ReplayPath)) { error = "--replay needs a recording"; return null; }
+                    break;
                 case "--frames":
                     var v = Value();
                     if (v == null || !int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
@@ -123,7 +137,25 @@ public sealed class AppOptions
             error = "--window-size needs a window; it cannot be used with --headless";
             return null;
         }
+        if (o.ReplayPath != null && ReplayConflict(o) is string conflict)
+        {
+            error = conflict;
+            return null;
+        }
         return o;
+    }
+
+    // A replay starts as the recording did and runs its frames: nothing else may choose for it.
+    private static string? ReplayConflict(AppOptions o)
+    {
+        if (o.RecordPath != null) return "--replay cannot be used with --record";
+        if (o.Autoplay != null) return "--replay plays the recorded input; it cannot be used with --autoplay";
+        if (o.Frames != null) return "--replay runs as many frames as were recorded; it cannot be used with --frames";
+        if (o.Scene != null) return "--replay starts the recorded scene; it cannot be used with --scene";
+        if (o.Reset) return "--replay starts from the recorded save; it cannot be used with --reset";
+        // The recorded save is written into the data folder first: the player's own is never the one replaced by accident.
+        if (o.DataDir == null) return "--replay needs --data-dir DIR: the recorded save is written there before the replay starts";
+        return null;
     }
 
     private static bool TryParseSize(string? text, out int width, out int height)

@@ -1,4 +1,5 @@
 // `tidewood`: reads the flags, opens the data folder, defines the scenes and starts a host.
+using Vorlic.Content_dev.Scripts.UI;
 using Vorlic.Engine;
 using Vorlic.Engine.Raylib;
 
@@ -34,6 +35,18 @@ public static class Program
             return 2;
         }
 
+        Recording? replay = null;
+        if (options.ReplayPath is string replayPath)
+        {
+            try { replay = Recording.Load(replayPath); }
+            catch (RecordingException e)
+            {
+                Console.Error.WriteLine($"tidewood: cannot replay {replayPath}: {e.Message}");
+                return 2;
+            }
+            options.Scene = replay.Start.Scene;
+        }
+
         var dataDir = options.ResolveDataDir();
         try { Directory.CreateDirectory(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -44,15 +57,73 @@ public static class Program
 
         using var logFile = new LogFile(dataDir);
         var launch = new GameLaunch(options, dataDir, new SceneCatalog(dataDir));
-        try
-        {
-            if (options.Reset) launch.WipeSavedProgress();
-            return options.Headless ? RunHeadless(launch, options) : RunWindow(launch, options);
-        }
+        try { if (options.Reset) launch.WipeSavedProgress(); }
         catch (LaunchFailure e)
         {
             Console.Error.WriteLine($"tidewood: {e.Message}");
             return 2;
+        }
+        RecordingSession session;
+        try { session = RecordingSession.Open(options.RecordPath, options.Scene, replay, dataDir); }
+        catch (RecordingException e)
+        {
+            Console.Error.WriteLine($"tidewood: cannot {(replay != null ? "replay" : "record to")} {options.ReplayPath ?? options.RecordPath}: {e.Message}");
+            return 2;
+        }
+        int code;
+        using (session)
+        {
+            // Every launch of the run, the first and each after a restart or a fresh start, gets the session's seed and clock.
+            Runtime Launch() => WatchLoading(session.Prepare(launch.Launch()));
+            try
+            {
+                code = options.Headless ? RunHeadless(Launch, options, session) : RunWindow(Launch, launch.RenderPasses, options, session, replay);
+            }
+            catch (LaunchFailure e)
+            {
+                Console.Error.WriteLine($"tidewood: {e.Message}");
+                return 2;
+            }
+        }
+        if (options.RecordPath != null) Log.Info($"recorded {session.FramesRecorded} frames to {Path.GetFullPath(options.RecordPath)}");
+        if (session.Replay is { } played)
+        {
+            Log.Info($"replayed {replay!.FrameCount} frames of {Path.GetFullPath(options.ReplayPath!)}");
+            if (played.Departure != null)
+            {
+                Console.Error.WriteLine($"tidewood: the replay did not follow the recording: {played.Departure}");
+                if (code == 0) code = 1;
+            }
+        }
+        return code;
+    }
+
+    /// <summary>
+    /// Tells the runtime when the player can first play: in the frame the game's loading screen went (after it was seen
+    /// up), or at once in a scene without the game's HUD. The window host's --report-fps measures start-up to it.
+    /// </summary>
+    private static Runtime WatchLoading(Runtime runtime)
+    {
+        runtime.Module<LoadingWatch>();
+        return runtime;
+    }
+
+    private sealed class LoadingWatch : RuntimeModule
+    {
+        private GameUIController? hud;
+        private bool looked, loadingSeen;
+
+        protected override void EndOfFrame()
+        {
+            if (Runtime.IsInteractive) return;
+            if (!looked)
+            {
+                hud = Runtime.Scenes.FindFirst<GameUIController>(includeInactive: true);
+                looked = true;
+            }
+            if (hud == null || hud.IsDestroyed) Runtime.MarkInteractive();
+            else if (hud.LoadingShown) loadingSeen = true;
+            else if (loadingSeen) Runtime.MarkInteractive();
         }
     }
 
@@ -64,11 +135,16 @@ public static class Program
         return runtime => (bot ??= make(runtime, mode))(runtime);
     }
 
-    private static int RunHeadless(GameLaunch launch, AppOptions options)
+    private static int RunHeadless(Func<Runtime> launch, AppOptions options, RecordingSession session)
     {
-        using var host = new HeadlessHost(launch.Launch);
+        using var host = new HeadlessHost(launch) { Tap = session.Tap };
         host.BeforeFrame = AutoplayDriver(options);
-        if (options.Frames is int n)
+        if (session.Replay is { } replay)
+        {
+            // The replay ends the run after the last recorded frame.
+            while (!replay.Finished && !host.ExitRequested) host.Step();
+        }
+        else if (options.Frames is int n)
         {
             host.Run(n);
         }
@@ -95,21 +171,28 @@ public static class Program
         return host.End();
     }
 
-    private static int RunWindow(GameLaunch launch, AppOptions options)
+    private static int RunWindow(Func<Runtime> launch, IReadOnlyList<IRenderPass> passes, AppOptions options, RecordingSession session, Recording? replay)
     {
+        var (width, height) = (options.WindowWidth, options.WindowHeight);
+        // A replay opens the window at the recorded size unless told otherwise, so the game lays out as it did.
+        if (replay != null && !options.WindowSizeGiven && replay.FirstScreenSize() is (int w, int h)) (width, height) = (w, h);
         var hostOptions = new WindowHostOptions
         {
             Title = "Tidewood",
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Frames = options.Frames,
+            Width = width,
+            Height = height,
+            // For a replay, the last recorded frame is the one a --screenshot shows.
+            Frames = replay != null ? Math.Max(1, replay.FrameCount) : options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             ReportFps = options.ReportFps,
             FontPath = options.FontPath,
             BeforeFrame = AutoplayDriver(options),
             InputFromDriverOnly = true,
+            Tap = session.Tap,
+            // The loading card's sea blue: the window's first picture matches the game's first.
+            FirstFrameColor = Color.FromHex("#2E6F8E"),
         };
-        foreach (var pass in launch.RenderPasses) hostOptions.Passes.Add(pass);
-        return WindowHost.Run(launch.Launch, hostOptions);
+        foreach (var pass in passes) hostOptions.Passes.Add(pass);
+        return WindowHost.Run(launch, hostOptions);
     }
 }

@@ -5,8 +5,8 @@ using static Raylib_cs.Raylib;
 namespace Vorlic.Engine.Raylib;
 
 /// <summary>
-/// Each loop: input from raylib (or only from the driver), the driver, <see cref="Runtime.Frame"/>, the renderer and
-/// the passes, <see cref="Runtime.AfterRender"/>. Every way out (the window closed, Ctrl+Q, the frame count reached,
+/// Each loop: input from raylib (or only from the driver), the driver, the frame tap, <see cref="Runtime.Frame"/>, the
+/// renderer and the passes, <see cref="Runtime.AfterRender"/>, the frame tap again. Every way out (the window closed, Ctrl+Q, the frame count reached,
 /// the game asking to exit, an error) ends with <see cref="Runtime.Quit"/>. A game that asks for a fresh start is
 /// dropped after its frame and launched again on an empty store, in the same window. F11 switches between the
 /// window and borderless full screen.
@@ -19,9 +19,9 @@ public static class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
-    /// Launches the game with <paramref name="launch"/> (before the window opens, so a launch that throws leaves no
-    /// window behind), then runs until the window closes or <see cref="WindowHostOptions.Frames"/> have rendered;
-    /// returns the exit code.
+    /// Opens the window and shows a plain first frame, launches the game with <paramref name="launch"/> (a launch that
+    /// throws closes the window again and the exception goes on to the caller), then runs until the window closes or
+    /// <see cref="WindowHostOptions.Frames"/> have rendered; returns the exit code.
     /// </summary>
     public static int Run(Func<Runtime> launch, WindowHostOptions options)
     {
@@ -32,22 +32,36 @@ public static class WindowHost
             Console.Error.WriteLine($"{problem}; run under a display (xvfb-run -a ...) or headless");
             return 2;
         }
-        Runtime? runtime = launch() ?? throw new InvalidOperationException("the launch function returned no runtime");
-
+        // Start-up is measured from the launch of the process, so the figures include the runtime's own start.
+        var fps = new FpsReport(options.ReportFps, Console.Out, TimeSinceProcessStart());
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (no GL 3.3 driver?)");
-            runtime.Quit();
-            runtime.Dispose();
             return 1;
         }
         // Escape belongs to the game (menus), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 200);
         GpuContext.Opened();
+
+        // The window shows at once in the colour of the game's first picture; building the game takes longer than
+        // opening the window, and a player who clicked should see something happen.
+        ShowPlainFrame(options.FirstFrameColor);
+        fps.FirstShown();
+        Runtime? runtime;
+        try { runtime = launch() ?? throw new InvalidOperationException("the launch function returned no runtime"); }
+        catch
+        {
+            // A launch that fails leaves no window behind.
+            GpuContext.Closed();
+            CloseWindow();
+            throw;
+        }
+        // The launch's seconds are no frame of the game's: its first frame starts from nothing, as without the early picture.
+        bool firstGameFrame = true;
 
         IRenderPass[] passes = options.Passes.OrderBy(static p => p.Order).Select(static p => new GuardedPass(p)).ToArray();
         bool driverInput = options.InputFromDriverOnly && options.BeforeFrame != null;
@@ -59,7 +73,6 @@ public static class WindowHost
             renderer = new SceneRenderer();
             Icons.Renderer = new RaylibIconRenderer(renderer);
             var input = new InputBridge();
-            var fps = new FpsReport(options.ReportFps, Console.Out);
             while (!WindowShouldClose())
             {
                 if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
@@ -68,7 +81,10 @@ public static class WindowHost
                 if (driverInput) FollowWindowSize(runtime.Input);
                 else input.Poll(runtime.Input);
                 options.BeforeFrame?.Invoke(runtime);
-                runtime.Frame(GetFrameTime());
+                float frameTime = firstGameFrame ? 0f : GetFrameTime();
+                firstGameFrame = false;
+                if (options.Tap != null) frameTime = options.Tap.BeforeFrame(runtime, frameTime);
+                runtime.Frame(frameTime);
 
                 BeginDrawing();
                 renderer.Render(runtime, passes, GetRenderWidth(), GetRenderHeight());
@@ -78,7 +94,8 @@ public static class WindowHost
                 EndDrawing();
 
                 runtime.AfterRender();
-                fps.Frame();
+                options.Tap?.AfterFrame(runtime);
+                fps.Frame(runtime.IsInteractive);
                 if (runtime.RequestedExitCode is int asked)
                 {
                     exitCode = asked;
@@ -118,6 +135,19 @@ public static class WindowHost
             CloseWindow();
         }
         return exitCode;
+    }
+
+    private static TimeSpan TimeSinceProcessStart()
+    {
+        try { return DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime; }
+        catch (Exception e) when (e is InvalidOperationException or NotSupportedException or System.ComponentModel.Win32Exception) { return TimeSpan.Zero; }
+    }
+
+    private static void ShowPlainFrame(Color colour)
+    {
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color((byte)(colour.R * 255f + 0.5f), (byte)(colour.G * 255f + 0.5f), (byte)(colour.B * 255f + 0.5f), (byte)255));
+        EndDrawing();
     }
 
     // With the input left to a driver, the game still has to know the size it is drawn at.

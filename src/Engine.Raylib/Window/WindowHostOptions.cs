@@ -19,6 +19,12 @@ public sealed class WindowHostOptions
     /// <summary>A TTF file for text; null picks a system font.</summary>
     public string? FontPath { get; set; }
 
+    /// <summary>The colour of the plain frame shown as soon as the window opens, while the game is being launched.</summary>
+    public Color FirstFrameColor { get; set; } = Color.Black;
+
+    /// <summary>Sees every frame's input and frame time and may replace them (a recording or a replay).</summary>
+    public IFrameTap? Tap { get; set; }
+
     /// <summary>Extra drawing (particles, world labels, UI, overlays), each at its own order.</summary>
     public List<IRenderPass> Passes { get; } = new();
 

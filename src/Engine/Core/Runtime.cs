@@ -181,6 +181,15 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void RequestRestart() => RestartRequested = true;
 
+    /// <summary>
+    /// True from the frame in which the game first took the player's input (its loading screen gone), as the game
+    /// reports it with <see cref="MarkInteractive"/>: the window host measures its start-up to that frame.
+    /// </summary>
+    public bool IsInteractive { get; private set; }
+
+    /// <summary>Says the player can play from this frame on; later calls change nothing.</summary>
+    public void MarkInteractive() => IsInteractive = true;
+
     /// <summary>The exit code asked for with <see cref="RequestExit"/>, or null while the run goes on.</summary>
     public int? RequestedExitCode { get; private set; }
 

@@ -35,6 +35,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Called before each frame of the runtime (a driver feeding input, as the window host would poll devices).</summary>
     public Action<Runtime>? BeforeFrame { get; set; }
 
+    /// <summary>Sees every frame's input and frame time (and may replace them): a recording or a replay.</summary>
+    public IFrameTap? Tap { get; set; }
+
     /// <summary>How many times the game was started afresh.</summary>
     public int FreshStarts { get; private set; }
 
@@ -47,8 +50,10 @@ public sealed class HeadlessHost : IDisposable
     public void Step()
     {
         BeforeFrame?.Invoke(Runtime);
-        Runtime.Frame(FrameTime);
+        float frameTime = Tap?.BeforeFrame(Runtime, FrameTime) ?? FrameTime;
+        Runtime.Frame(frameTime);
         Runtime.AfterRender();
+        Tap?.AfterFrame(Runtime);
         if (Runtime.FreshStartRequested && launch != null && !ExitRequested)
         {
             Runtime = FreshStart.Perform(Runtime, launch);

@@ -10,18 +10,19 @@ namespace Vorlic.Engine;
 /// </summary>
 public sealed class InputState
 {
-    private const int KeyCount = 128;
+    internal const int KeyCount = 128;
+    internal const int ButtonCount = 3;
     private readonly bool[] keysRaw = new bool[KeyCount];
     private readonly bool[] keysNow = new bool[KeyCount];
     private readonly bool[] keysBefore = new bool[KeyCount];
-    private readonly bool[] buttonsRaw = new bool[3];
-    private readonly bool[] buttonsNow = new bool[3];
-    private readonly bool[] buttonsBefore = new bool[3];
+    private readonly bool[] buttonsRaw = new bool[ButtonCount];
+    private readonly bool[] buttonsNow = new bool[ButtonCount];
+    private readonly bool[] buttonsBefore = new bool[ButtonCount];
     // A press and release inside one frame still counts as a press.
     private readonly bool[] keyTapped = new bool[KeyCount];
-    private readonly bool[] buttonTapped = new bool[3];
+    private readonly bool[] buttonTapped = new bool[ButtonCount];
     private readonly bool[] keyTappedNow = new bool[KeyCount];
-    private readonly bool[] buttonTappedNow = new bool[3];
+    private readonly bool[] buttonTappedNow = new bool[ButtonCount];
     private readonly List<Touch> touchesRaw = new();
     private readonly List<Touch> touches = new();
     private readonly StringBuilder typedRaw = new();
@@ -106,6 +107,49 @@ public sealed class InputState
     {
         Array.Clear(padRaw);
         padStickRaw = Vector2.Zero;
+    }
+
+    /// <summary>Copies what the devices and drivers set since the last frame (what the next frame will see) into <paramref name="frame"/>.</summary>
+    public void CopyPendingTo(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        Array.Copy(keysRaw, frame.KeysDown, KeyCount);
+        Array.Copy(keyTapped, frame.KeysPressed, KeyCount);
+        Array.Copy(buttonsRaw, frame.ButtonsDown, ButtonCount);
+        Array.Copy(buttonTapped, frame.ButtonsPressed, ButtonCount);
+        Array.Copy(padRaw, frame.PadDown, PadButtonCount);
+        Array.Copy(padTapped, frame.PadPressed, PadButtonCount);
+        frame.PadStick = padStickRaw;
+        frame.Mouse = mouseRaw;
+        frame.Scroll = scrollRaw;
+        frame.Typed.Clear().Append(typedRaw);
+        frame.Touches.Clear();
+        for (int i = 0; i < touchesRaw.Count; i++) frame.Touches.Add(touchesRaw[i]);
+        frame.ScreenWidth = widthRaw;
+        frame.ScreenHeight = heightRaw;
+    }
+
+    /// <summary>
+    /// Throws away what the devices and drivers set since the last frame and puts <paramref name="frame"/> in its
+    /// place: a replay's frame sees exactly what the recorded one saw.
+    /// </summary>
+    public void ReplacePending(InputFrame frame)
+    {
+        ArgumentNullException.ThrowIfNull(frame);
+        Array.Copy(frame.KeysDown, keysRaw, KeyCount);
+        Array.Copy(frame.KeysPressed, keyTapped, KeyCount);
+        Array.Copy(frame.ButtonsDown, buttonsRaw, ButtonCount);
+        Array.Copy(frame.ButtonsPressed, buttonTapped, ButtonCount);
+        Array.Copy(frame.PadDown, padRaw, PadButtonCount);
+        Array.Copy(frame.PadPressed, padTapped, PadButtonCount);
+        // Through the setter, so a replayed stick obeys the same bounds as a live one.
+        SetPadLeftStick(frame.PadStick);
+        mouseRaw = frame.Mouse;
+        scrollRaw = float.IsFinite(frame.Scroll) ? frame.Scroll : 0f;
+        typedRaw.Clear().Append(frame.Typed);
+        touchesRaw.Clear();
+        for (int i = 0; i < frame.Touches.Count; i++) touchesRaw.Add(frame.Touches[i]);
+        SetScreenSize(frame.ScreenWidth, frame.ScreenHeight);
     }
 
     internal void BeginFrame()
