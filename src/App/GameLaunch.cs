@@ -13,6 +13,9 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
     /// <summary>The window's extra drawing, made once for every game of this process.</summary>
     public IReadOnlyList<IRenderPass> RenderPasses => catalog.RenderPasses;
 
+    /// <summary>What a recording or a replay sets on every launch's options before the game is made: its seed and clock.</summary>
+    public Action<RuntimeOptions>? ConfigureRuntime { get; set; }
+
     /// <summary>The scene every launch loads: --scene, else the game.</summary>
     public string SceneName => options.Scene ?? catalog.StartScene;
 
@@ -23,7 +26,9 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
         Runtime runtime;
         // A save that is there but cannot be read (a dangling link, a read error): the progress is probably still
         // there, so the game refuses to start rather than play on an empty store and write over it.
-        try { runtime = new Runtime(new RuntimeOptions { SettingsBackend = sampleSave == null ? new FileSettingsBackend(dataDir) : new MemorySettingsBackend() }); }
+        var runtimeOptions = new RuntimeOptions { SettingsBackend = sampleSave == null ? new FileSettingsBackend(dataDir) : new MemorySettingsBackend() };
+        ConfigureRuntime?.Invoke(runtimeOptions);
+        try { runtime = new Runtime(runtimeOptions); }
         catch (SettingsUnreadableException e) { throw new LaunchFailure(e.Message, e); }
         try
         {

@@ -74,7 +74,8 @@ public static class Program
         using (session)
         {
             // Every launch of the run, the first and each after a restart or a fresh start, gets the session's seed and clock.
-            Runtime Launch() => WatchLoading(session.Prepare(launch.Launch()));
+            launch.ConfigureRuntime = session.Configure;
+            Runtime Launch() => WatchLoading(launch.Launch());
             try
             {
                 code = options.Headless ? RunHeadless(Launch, options, session) : RunWindow(Launch, launch.RenderPasses, options, session, replay);

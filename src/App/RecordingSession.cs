@@ -73,14 +73,6 @@ public sealed class RecordingSession : IDisposable
         if (clock != null) options.Clock = clock;
     }
 
-    /// <summary>Gives a freshly launched game its seed and clock; a plain run leaves it as it is.</summary>
-    public Runtime Prepare(Runtime runtime)
-    {
-        if (launchSeeds != null) runtime.Random.Seed(launchSeeds.Next());
-        if (clock != null) runtime.Clock = clock;
-        return runtime;
-    }
-
     /// <summary>Ends the recording file (its end marker makes it whole).</summary>
     public void Dispose() => writer?.Dispose();
 }
