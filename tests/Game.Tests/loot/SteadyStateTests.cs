@@ -23,15 +23,8 @@ public class SteadyStateTests
         Assert.Single(f.Drops.respawnLootObjects);
         Assert.True(birch.refreshTimeLeft > 0f);
 
-        // A steady frame allocates in every window; a one-off (a lazy cache filled for the whole process, first by
-        // whichever test gets there) shows in one window only. So the quietest of a few windows must be silent.
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 3 && quietest > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.Frames(120);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        // The first window takes what is filled once for the whole process (a lazy cache, first filled by whichever
+        // test gets there); a steady frame that allocates does so in every later window, which must sum to 0.
+        Assert.Equal(0, Vorlic.Engine.Tests.SteadyAllocation.AfterTheFirst(() => { f.Frames(120); }));
     }
 }

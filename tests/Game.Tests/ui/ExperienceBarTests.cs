@@ -164,14 +164,8 @@ public class ExperienceBarTests
         f.G.Host.RunSeconds(2f);
         Assert.Equal(0, f.ArrowsInFlight);
 
-        // The quietest of a few windows must be silent: a one-off lazy cache shows in one window only.
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 3 && quietest > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.G.Frames(120);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        // The first window takes what is filled once for the whole process (a lazy cache, first filled by whichever
+        // test gets there); a steady frame that allocates does so in every later window, which must sum to 0.
+        Assert.Equal(0, Vorlic.Engine.Tests.SteadyAllocation.AfterTheFirst(() => { f.G.Frames(120); }));
     }
 }

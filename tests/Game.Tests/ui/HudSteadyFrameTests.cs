@@ -38,13 +38,8 @@ public class HudSteadyFrameTests
         Frames(180);
         Assert.Single(f.Hud.ArrowPointers);
 
-        long quietest = long.MaxValue;
-        for (int round = 0; round < 3 && quietest > 0; round++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            Frames(120);
-            quietest = Math.Min(quietest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, quietest);
+        // The first window takes what is filled once for the whole process (a lazy cache, first filled by whichever
+        // test gets there); a steady frame that allocates does so in every later window, which must sum to 0.
+        Assert.Equal(0, Vorlic.Engine.Tests.SteadyAllocation.AfterTheFirst(() => { Frames(120); }));
     }
 }
