@@ -30,14 +30,17 @@ public static class Measure
         for (int i = 0; i < warmup || Stopwatch.GetTimestamp() < until; i++) iteration();
     }
 
-    /// <summary>Bytes allocated on this thread per iteration, measured after a warm-up.</summary>
-    public static long AllocatedBytesPer(Action iteration, int warmup, int iterations)
+    /// <summary>Bytes allocated on this thread per iteration, measured after a warm-up (rounded down: see <see cref="AllocatedBytes"/>).</summary>
+    public static long AllocatedBytesPer(Action iteration, int warmup, int iterations) =>
+        AllocatedBytes(iteration, warmup, iterations) / iterations;
+
+    /// <summary>Bytes allocated on this thread by all <paramref name="iterations"/> together, after a warm-up.</summary>
+    public static long AllocatedBytes(Action iteration, int warmup, int iterations)
     {
         for (int i = 0; i < warmup; i++) iteration();
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < iterations; i++) iteration();
-        long after = GC.GetAllocatedBytesForCurrentThread();
-        return (after - before) / iterations;
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
     public static void Report(string name, double value, string unit) =>

@@ -32,7 +32,7 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
 
     public bool IsBaked => grid != null;
 
-    /// <summary>Rises every time the surface is baked or part of it is baked again.</summary>
+    /// <summary>Rises every time the surface is baked, or part of it is baked again and comes out different.</summary>
     public int SurfaceVersion { get; private set; }
 
     public WalkableSurfaceSettings? Settings => grid?.Settings;
@@ -112,7 +112,8 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
 
     /// <summary>
     /// Bakes the marked regions again one by one, each bringing the labels and nearest cells up to date around it, and
-    /// tells the agents whose way may have changed.
+    /// tells the agents whose way may have changed. The birches shake as they are struck, ten bots striking move their
+    /// colliders nearly every frame, and almost every such bake gives the same cells: those tell nobody.
     /// </summary>
     private void RebakeDirty()
     {
@@ -123,11 +124,13 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         for (int i = 0; i < dirty.Count; i++)
         {
             var (x0, z0, x1, z1) = dirty[i];
-            g.Rebake(physics, x0, z0, x1, z1);
+            if (!g.Rebake(physics, x0, z0, x1, z1)) continue;
             changedAreas.Add(new AxisBox(new Vector3(g.MinX + x0 * g.CellSize, g.BottomY, g.MinZ + z0 * g.CellSize),
                 new Vector3(g.MinX + (x1 + 1) * g.CellSize, g.TopY, g.MinZ + (z1 + 1) * g.CellSize)));
         }
         dirty.Clear();
+        // A region that came out as it was changes no way: paths and agents keep what they have.
+        if (changedAreas.Count == 0) return;
         SurfaceVersion++;
         for (int i = 0; i < agents.Count; i++) agents[i].SurfaceChanged(changedAreas);
     }

@@ -272,4 +272,28 @@ public sealed class SurfaceUpdateTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(version + 64, scene.World.SurfaceVersion);
     }
+
+    [Fact]
+    public void A_tree_shaken_in_place_changes_no_way_and_one_moved_a_cell_does()
+    {
+        var tree = NavScene.Tree(new Vector3(2, 0, 2));
+        var agent = NavScene.Agent(new Vector3(-6, 0, 2));
+        scene.Bake();
+        agent.SetDestination(new Vector3(8, 0, 2));
+        scene.Runtime.Frame(1f / 60);
+        int version = scene.World.SurfaceVersion;
+        // Struck, a tree rocks by a few degrees: its box moves, the cells it blocks stay the same.
+        for (int i = 0; i < 30; i++)
+        {
+            tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.01f * (i % 3));
+            scene.Runtime.Frame(1f / 60);
+        }
+        Assert.Equal(version, scene.World.SurfaceVersion);
+        FreshBake.AssertSame(scene.Runtime, "shaken");
+
+        tree.Transform.Position += new Vector3(0, 0, 0.5f);
+        scene.Runtime.Frame(1f / 60);
+        Assert.Equal(version + 1, scene.World.SurfaceVersion);
+        FreshBake.AssertSame(scene.Runtime, "moved a cell");
+    }
 }
