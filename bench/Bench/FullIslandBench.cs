@@ -23,8 +23,37 @@ public static class FullIslandBench
 
     public static void Run()
     {
-        using var runtime = new Runtime(new RuntimeOptions { RandomSeed = 11 });
-        var host = new HeadlessHost(runtime);
+        using var runtime = Start(out var host, out var storage, report: true);
+        var step = host.Step;
+        double us = Measure.MedianMicros(step, warmup: 300, samples: Frames);
+        int working = 0;
+        foreach (var bot in storage.WorkerBots) if (bot.State != WorkerState.Idle) working++;
+        Measure.Report("bots_working", working, "bots");
+        Measure.Report("frame_us", us, "us");
+        Measure.Report("times_real_time", host.FrameTime * 1e6 / us, "x");
+        long bytes = Measure.AllocatedBytes(step, warmup: 300, iterations: Frames);
+        Measure.Report("alloc_bytes_total", bytes, "B");
+        Measure.Report("alloc_bytes_per_frame", bytes / (double)Frames, "B");
+    }
+
+    /// <summary>
+    /// What the steady frames allocate, by type: the runtime's allocation samples (one about every 100 KB) over
+    /// 200,000 frames (an hour of game time), most frequent first.
+    /// </summary>
+    public static void RunAllocationTypes()
+    {
+        using var runtime = Start(out var host, out _, report: false);
+        using var types = new AllocationTypes();
+        types.Start();
+        for (int i = 0; i < 200_000; i++) host.Step();
+        types.Stop();
+        foreach (var (name, n) in types.Counts.OrderByDescending(static kv => kv.Value)) Console.WriteLine($"{n,6} {name}");
+    }
+
+    private static Runtime Start(out HeadlessHost host, out StorageController storage, bool report)
+    {
+        var runtime = new Runtime(new RuntimeOptions { RandomSeed = 11 });
+        host = new HeadlessHost(runtime);
         FullIslandSave.Apply(runtime.Settings);
         MainScene.DefineAll(runtime.Scenes);
         runtime.Scenes.LoadNow(MainScene.Name);
@@ -39,7 +68,7 @@ public static class FullIslandBench
             built++;
         }
 
-        var storage = Scenes.FindFirst<StorageController>()!;
+        storage = Scenes.FindFirst<StorageController>()!;
         var building = storage.Owner.GetComponent<BuildingController>()!;
         var top = building.objectsPerLevel[^1];
         while (building.objectsPerLevel.Count <= Bots) building.objectsPerLevel.Add(top);
@@ -50,6 +79,7 @@ public static class FullIslandBench
         host.RunSeconds(60f);
         if (storage.Stock == 0) throw new InvalidOperationException("the bots brought nothing home in a minute");
 
+        if (!report) return runtime;
         var ui = runtime.Module<UiSystem>();
         int canvases = 0, drawables = 0;
         foreach (var c in ui.Canvases)
@@ -63,15 +93,6 @@ public static class FullIslandBench
         Measure.Report("hud_canvases", canvases, "canvases");
         Measure.Report("hud_drawables", drawables, "drawables");
 
-        var step = host.Step;
-        double us = Measure.MedianMicros(step, warmup: 300, samples: Frames);
-        int working = 0;
-        foreach (var bot in storage.WorkerBots) if (bot.State != WorkerState.Idle) working++;
-        Measure.Report("bots_working", working, "bots");
-        Measure.Report("frame_us", us, "us");
-        Measure.Report("times_real_time", host.FrameTime * 1e6 / us, "x");
-        long bytes = Measure.AllocatedBytes(step, warmup: 300, iterations: Frames);
-        Measure.Report("alloc_bytes_total", bytes, "B");
-        Measure.Report("alloc_bytes_per_frame", bytes / (double)Frames, "B");
+        return runtime;
     }
 }

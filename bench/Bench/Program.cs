@@ -11,6 +11,7 @@ public static class Program
         ["island-frame"] = ("a headless frame of the island with its sources, pickups and loot, pools warm", IslandFrameBench.Run),
         ["island-bots"] = ("a headless frame of the island with a storage of 10 worker bots at work", IslandBotsBench.Run),
         ["full-island"] = ("a headless frame of the full island: every building at its top level, the HUD up, 10 bots at work", FullIslandBench.Run),
+        ["full-island-allocations"] = ("what the full island's steady frames allocate, by type, over an hour of game time", FullIslandBench.RunAllocationTypes),
         ["grid-move"] = ("a building dug up over 10,000 grid cells, its ghost walked across, put down again", GridMoveBench.Run),
         ["nav-queries"] = ("300 path completeness queries per frame on a 100x100 m island", NavQueriesBench.Run),
         ["ui-frame"] = ("the UI module's share of a headless island frame with the HUD up, and the layout before drawing", UiFrameBench.Run),
