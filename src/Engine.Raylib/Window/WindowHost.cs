@@ -56,7 +56,7 @@ public static class WindowHost
         try
         {
             Fonts.Initialise(options.FontPath);
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(options.RenderScale);
             Icons.Renderer = new RaylibIconRenderer(renderer);
             var input = new InputBridge();
             var fps = new FpsReport(options.ReportFps, Console.Out);
