@@ -13,8 +13,9 @@ namespace Vorlic.Bench;
 /// its top level's look, so its refresh spawns ten bots, and room for all they bring, so none of them ever stands
 /// idle at a full storage. They work for a minute of game time first (every pool has handed out and taken back,
 /// every bot has been through its cycle), then the frame is timed while the player stands on the grass with the HUD
-/// up. Times real time is the game time a frame stands for over what it costs; the bytes are those of 1,200 steady
-/// frames after the minute, in all and per frame.
+/// up. Times real time is the game time a frame stands for over what it costs (by the wall clock's median, and by the
+/// thread's own CPU time, which a machine busy with other work does not inflate); the bytes are those of 1,200
+/// steady frames after the minute, in all and per frame.
 /// </summary>
 public static class FullIslandBench
 {
@@ -31,6 +32,9 @@ public static class FullIslandBench
         Measure.Report("bots_working", working, "bots");
         Measure.Report("frame_us", us, "us");
         Measure.Report("times_real_time", host.FrameTime * 1e6 / us, "x");
+        double cpu = Measure.CpuMicros(step, Frames * 4);
+        Measure.Report("frame_cpu_us", cpu, "us");
+        Measure.Report("times_real_time_cpu", host.FrameTime * 1e6 / cpu, "x");
         long bytes = Measure.AllocatedBytes(step, warmup: 300, iterations: Frames);
         Measure.Report("alloc_bytes_total", bytes, "B");
         Measure.Report("alloc_bytes_per_frame", bytes / (double)Frames, "B");

@@ -117,7 +117,7 @@ internal sealed class NavGrid
             float cx = MinX + (x + 0.5f) * CellSize, cz = MinZ + (z + 0.5f) * CellSize;
             bool walkable = false;
             float h = BottomY;
-            if (probe.CastRay(new Vector3(cx, TopY, cz), -Vector3.UnitY, reach, groundMask, out var hit, out float distance)
+            if (probe.CastDown(new Vector3(cx, TopY, cz), reach, groundMask, out var hit, out float distance)
                 && Layers.Contains(s.WalkableLayers, hit!.Layer))
             {
                 h = TopY - distance;

@@ -9,7 +9,8 @@ namespace Vorlic.Engine;
 /// <see cref="Gather"/> takes the solid colliders of a mask whose boxes meet the area from the tree, once, in
 /// registration order; rays and overlaps inside the area then test only those, exactly as the world's own queries
 /// would (the same box-ray and narrow-phase tests). A ray that meets two colliders at the same distance takes the one
-/// registered first, so the answer does not depend on the tree's shape. Measured on the full island, where ten bots
+/// registered first, so the answer does not depend on the tree's shape. The surface's rays all point down, so that is
+/// the only ray it casts. Measured on the full island, where ten bots
 /// strike birches that shake with every blow: a surface cell cost 0.8 us baked through the tree's queries, which
 /// walk past the building grid's thousands of trigger cells every time.
 /// </summary>
@@ -17,7 +18,10 @@ internal sealed class AreaProbe
 {
     private readonly List<ColliderProxy> found = new();
     private readonly List<ColliderProxy> solid = new();
+    private readonly List<ColliderProxy> byHeight = new();
     private static readonly Comparison<ColliderProxy> bySerial = static (a, b) => a.Serial.CompareTo(b.Serial);
+    private static readonly Comparison<ColliderProxy> highestFirst = static (a, b) =>
+        a.Box.Max.Y != b.Box.Max.Y ? b.Box.Max.Y.CompareTo(a.Box.Max.Y) : a.Serial.CompareTo(b.Serial);
 
     public int Count => solid.Count;
 
@@ -26,6 +30,7 @@ internal sealed class AreaProbe
     {
         found.Clear();
         solid.Clear();
+        byHeight.Clear();
         var sink = new ProxySink(found);
         world.tree.Query(ref sink, new JBoundingBox(Convert.ToJ(min), Convert.ToJ(max)));
         for (int i = 0; i < found.Count; i++)
@@ -35,29 +40,36 @@ internal sealed class AreaProbe
         }
         found.Clear();
         solid.Sort(bySerial);
+        byHeight.Clear();
+        byHeight.AddRange(solid);
+        byHeight.Sort(highestFirst);
     }
 
     /// <summary>
-    /// The nearest gathered collider of <paramref name="mask"/> that a ray from <paramref name="origin"/> (inside the
-    /// area) along the unit <paramref name="direction"/> meets within <paramref name="maxDistance"/>.
+    /// The nearest gathered collider of <paramref name="mask"/> that a ray straight down from <paramref name="top"/>
+    /// (inside the area) meets within <paramref name="maxDistance"/>. The colliders are kept highest first, so the
+    /// search ends at the first whose box lies wholly below the nearest hit found.
     /// </summary>
-    public bool CastRay(Vector3 origin, Vector3 direction, float maxDistance, int mask, out Collider? collider, out float distance)
+    public bool CastDown(Vector3 top, float maxDistance, int mask, out Collider? collider, out float distance)
     {
-        var o = Convert.ToJ(origin);
-        var d = Convert.ToJ(direction);
+        var o = Convert.ToJ(top);
+        var d = new JVector(0, -1, 0);
         collider = null;
         distance = maxDistance;
-        bool any = false;
-        for (int i = 0; i < solid.Count; i++)
+        long serial = long.MaxValue;
+        for (int i = 0; i < byHeight.Count; i++)
         {
-            var p = solid[i];
-            if (!Layers.Contains(mask, p.Layer) || !RayMeetsBox(o, d, distance, p.Box)) continue;
-            if (!p.RayCast(o, d, out _, out float lambda) || lambda > distance || (any && lambda == distance)) continue;
-            any = true;
+            var p = byHeight[i];
+            ref readonly var box = ref p.Box;
+            if (top.Y - box.Max.Y > distance) break;
+            if (top.X < box.Min.X || top.X > box.Max.X || top.Z < box.Min.Z || top.Z > box.Max.Z || !Layers.Contains(mask, p.Layer)) continue;
+            if (!p.RayCast(o, d, out _, out float lambda) || lambda > distance) continue;
+            if (lambda == distance && collider != null && p.Serial > serial) continue;
             distance = lambda;
             collider = p.Collider;
+            serial = p.Serial;
         }
-        return any;
+        return collider != null;
     }
 
     /// <summary>
@@ -105,25 +117,6 @@ internal sealed class AreaProbe
             }
         }
         return true;
-    }
-
-    // The slab test on the collider's box in the world's axes: most boxes of an area lie beside a given ray.
-    private static bool RayMeetsBox(in JVector o, in JVector d, float length, in JBoundingBox box)
-    {
-        float enter = 0f, exit = length;
-        return Slab(o.X, d.X, box.Min.X, box.Max.X, ref enter, ref exit)
-            && Slab(o.Y, d.Y, box.Min.Y, box.Max.Y, ref enter, ref exit)
-            && Slab(o.Z, d.Z, box.Min.Z, box.Max.Z, ref enter, ref exit);
-    }
-
-    private static bool Slab(float o, float d, float min, float max, ref float enter, ref float exit)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float t1 = (min - o) / d, t2 = (max - o) / d;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > enter) enter = t1;
-        if (t2 < exit) exit = t2;
-        return enter <= exit;
     }
 
     /// <summary>True when a gathered collider of <paramref name="mask"/> overlaps the shape placed inside the area.</summary>

@@ -56,7 +56,7 @@ public sealed class AreaProbeTests : IDisposable
         {
             var top = new Vector3(x + 0.013f, 5f, z + 0.007f);
             bool expected = world.CastRaySynced(top, -Vector3.UnitY, out var hit, 7f, Mask, hitTriggers: false);
-            bool got = probe.CastRay(top, -Vector3.UnitY, 7f, Mask, out var collider, out float distance);
+            bool got = probe.CastDown(top, 7f, Mask, out var collider, out float distance);
             Assert.True(expected == got, $"ray at {top}: world {expected}, probe {got}");
             if (expected)
             {
