@@ -19,10 +19,10 @@ namespace Vorlic.Engine.Raylib;
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 1536;
+    public const int ShadowMapSize = 1536, SmallestShadowMap = 1024;
 
     private readonly SceneShaders shaders = new();
-    private readonly ShadowMap shadowMap;
+    private ShadowMap shadowMap;
     private readonly DrawList shadowList = new();
     private readonly List<DrawList> cameraLists = new();
     private readonly List<GpuMesh> meshes = new();
@@ -57,6 +57,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The window's clock: how long the frame before this one took, from one shown picture to the next.
         if (scale.FrameTook(GetFrameTime()))
             Log.Info($"the 3D view is drawn at {scale.Current:0.0} of the window's size ({width}x{height}) to keep the frame rate");
+        FitShadowMapToScale();
         drawCalls = 0;
         drawnObjects = 0;
         var world = runtime.FindModule<RenderWorld>();
@@ -115,6 +116,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RenderStats.DrawCalls = drawCalls;
         RenderStats.DrawnObjects = drawnObjects;
         RenderStats.Renderers = world?.Renderers.LiveCount ?? 0;
+    }
+
+    /// <summary>
+    /// The shadow map's pixels cost as much as the view's under a software GL (1536 squared is more than 1920x1080),
+    /// so a smaller view takes a smaller map, never under <see cref="SmallestShadowMap"/>: the same shadows over the
+    /// same ground, with softer edges where the picture is softer anyway.
+    /// </summary>
+    private void FitShadowMapToScale()
+    {
+        int size = Math.Clamp((int)MathF.Round(ShadowMapSize * scale.Current / 128f) * 128, SmallestShadowMap, ShadowMapSize);
+        if (size == shadowMap.Size) return;
+        var map = new ShadowMap(size);
+        if (!map.Valid)
+        {
+            map.Dispose();
+            return;
+        }
+        shadowMap.Dispose();
+        shadowMap = map;
+        // A new map holds nothing yet: it is drawn before this frame's cameras.
+        shadowCamera = null;
     }
 
     private bool ShadowMapIsStale(Camera main, DirectionalLight light)
