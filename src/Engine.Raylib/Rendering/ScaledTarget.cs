@@ -7,8 +7,7 @@ namespace Vorlic.Engine.Raylib;
 /// <summary>
 /// A colour texture with its own depth buffer, made again when the size it is asked for changes. It is shown
 /// stretched over the whole window with bilinear filtering and without blending: a fading surface leaves its alpha in
-/// the texture, which must not let the screen behind show through. Under llvmpipe the stretch of a 1920x1080 window
-/// costs about a millisecond, against the several that each tenth of the scale saves.
+/// the texture, which must not let the screen behind show through. The stretch is one textured quad over the window.
 /// </summary>
 internal sealed class ScaledTarget : IDisposable
 {

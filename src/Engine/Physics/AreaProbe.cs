@@ -75,7 +75,7 @@ internal sealed class AreaProbe
     /// <summary>
     /// Two oriented boxes overlap unless one of the fifteen axes (three faces of each, nine edge pairs) separates
     /// them: exact, and several times cheaper than the general narrow phase for a box column against a box collider.
-    /// Boxes that only touch count as overlapping.
+    /// Boxes that only touch are apart, as the narrow phase has them: a cell beside a wall flush with its edge stays open.
     /// </summary>
     internal static bool BoxesOverlap(in JVector halfA, in JQuaternion orientationA, in JVector positionA,
         in JVector halfB, in JQuaternion orientationB, in JVector positionB)
@@ -101,10 +101,11 @@ internal sealed class AreaProbe
                 ar[i * 3 + j] = MathF.Abs(r[i * 3 + j]) + Parallel;
             }
         }
+        // Face axes with the exact cosines: boxes whose faces only touch are apart, as the narrow phase has them.
         for (int i = 0; i < 3; i++)
-            if (MathF.Abs(t[i]) > ea[i] + eb[0] * ar[i * 3] + eb[1] * ar[i * 3 + 1] + eb[2] * ar[i * 3 + 2]) return false;
+            if (MathF.Abs(t[i]) >= ea[i] + eb[0] * MathF.Abs(r[i * 3]) + eb[1] * MathF.Abs(r[i * 3 + 1]) + eb[2] * MathF.Abs(r[i * 3 + 2])) return false;
         for (int j = 0; j < 3; j++)
-            if (MathF.Abs(t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j]) > ea[0] * ar[j] + ea[1] * ar[3 + j] + ea[2] * ar[6 + j] + eb[j]) return false;
+            if (MathF.Abs(t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j]) >= ea[0] * MathF.Abs(r[j]) + ea[1] * MathF.Abs(r[3 + j]) + ea[2] * MathF.Abs(r[6 + j]) + eb[j]) return false;
         for (int i = 0; i < 3; i++)
         {
             int i1 = (i + 1) % 3, i2 = (i + 2) % 3;

@@ -81,7 +81,9 @@ public sealed class AreaProbeTests : IDisposable
     public static TheoryData<string, Vector3, Quaternion, bool> BoxPairs => new()
     {
         { "apart along x", new Vector3(1.01f, 0, 0), Quaternion.Identity, false },
-        { "faces touching", new Vector3(1f, 0, 0), Quaternion.Identity, true },
+        // Flush, as a cell's column beside a wall on the grid's lines: apart, or a door as wide as the cells is shut.
+        { "faces touching", new Vector3(1f, 0, 0), Quaternion.Identity, false },
+        { "faces touching, offset", new Vector3(0.3f, 1f, 0.2f), Quaternion.Identity, false },
         { "overlapping", new Vector3(0.9f, 0.3f, 0), Quaternion.Identity, true },
         // Turned 45 degrees about y its corner reaches 0.5 + 0.707 along x.
         { "turned corner in reach", new Vector3(1.15f, 0, 0), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4), true },
@@ -96,7 +98,12 @@ public sealed class AreaProbeTests : IDisposable
     {
         var half = new JVector(0.5f, 0.5f, 0.5f);
         var q = new JQuaternion(turn.X, turn.Y, turn.Z, turn.W);
-        bool got = AreaProbe.BoxesOverlap(half, JQuaternion.Identity, JVector.Zero, half, q, new JVector(offset.X, offset.Y, offset.Z));
+        var at = new JVector(offset.X, offset.Y, offset.Z);
+        bool got = AreaProbe.BoxesOverlap(half, JQuaternion.Identity, JVector.Zero, half, q, at);
         Assert.True(overlap == got, pair);
+        // Where the boxes only touch, the library's narrow phase answers either way, depending on the axis.
+        if (pair.StartsWith("faces touching", StringComparison.Ordinal)) return;
+        var box = ShapeSupport.Box(half);
+        Assert.True(overlap == Jitter2.Collision.NarrowPhase.Overlap(box, box, JQuaternion.Identity, q, JVector.Zero, at), $"{pair}: the narrow phase says otherwise");
     }
 }
