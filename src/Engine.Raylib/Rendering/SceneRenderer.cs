@@ -11,16 +11,23 @@ namespace Vorlic.Engine.Raylib;
 /// shapes in the main camera). After every camera the passes draw on the screen. Nothing is allocated per frame once
 /// the buffers have grown to the scene. Shadows use the map drawn at the end of the previous frame (one frame
 /// behind for moving casters, 17 ms at 60 fps); it is drawn afresh first when the main camera jumped or turned.
+/// <para>
+/// Under a software GL a large window is bound by its pixels, so the cameras may draw into a smaller picture that is
+/// then stretched over the window (<see cref="ScaledTarget"/>), while the passes' screen drawing (the HUD, text) stays
+/// at the window's own resolution on top. The scale is fixed or follows the frame rate (<see cref="RenderScaleControl"/>).
+/// </para>
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    public const int ShadowMapSize = 1536;
+    public const int ShadowMapSize = 1536, SmallestShadowMap = 1024;
 
     private readonly SceneShaders shaders = new();
-    private readonly ShadowMap shadowMap;
+    private ShadowMap shadowMap;
     private readonly DrawList shadowList = new();
     private readonly List<DrawList> cameraLists = new();
     private readonly List<GpuMesh> meshes = new();
+    private readonly ScaledTarget scaled = new();
+    private readonly RenderScaleControl scale;
     private Camera[] cameraOrder = new Camera[4];
     private int sweepCountdown = 600;
 
@@ -30,17 +37,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? shadowCamera;
     private Vector3 shadowEye, shadowForward, shadowLight;
 
-    public SceneRenderer()
+    public SceneRenderer() : this(RenderScale.Of(1f)) { }
+
+    public SceneRenderer(RenderScale renderScale)
     {
+        scale = new RenderScaleControl(renderScale);
         shadowMap = new ShadowMap(ShadowMapSize);
         if (!shadowMap.Valid) Log.Warning("the shadow map framebuffer is incomplete on this GL driver; drawing without shadows");
     }
 
     internal SceneShaders Shaders => shaders;
+
+    /// <summary>The fraction of the window the cameras draw at in the frame being drawn.</summary>
+    public float Scale => scale.Current;
     internal List<GpuMesh> Meshes => meshes;
 
     public void Render(Runtime runtime, IRenderPass[] passes, int width, int height)
     {
+        // The window's clock: how long the frame before this one took, from one shown picture to the next.
+        if (scale.FrameTook(GetFrameTime()))
+            Log.Info($"the 3D view is drawn at {scale.Current:0.0} of the window's size ({width}x{height}) to keep the frame rate");
+        FitShadowMapToScale();
         drawCalls = 0;
         drawnObjects = 0;
         var world = runtime.FindModule<RenderWorld>();
@@ -68,12 +85,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.Viewport(0, 0, width, height);
         if (cameraCount == 0) ClearBackground(new Raylib_cs.Color(24, 26, 30, 255));
+        // The cameras keep the window's aspect: only the number of pixels changes.
+        bool smaller = cameraCount > 0 && scale.Current < RenderScale.Max
+            && scaled.Begin(Math.Max(1, (int)MathF.Round(width * scale.Current)), Math.Max(1, (int)MathF.Round(height * scale.Current)));
         for (int i = 0; i < cameraCount; i++)
         {
             while (cameraLists.Count <= i) cameraLists.Add(new DrawList());
             RenderCamera(runtime, world!, cameraOrder[i], cameraLists[i], aspect, lighting, passes, cameraOrder[i] == main);
         }
         Array.Clear(cameraOrder, 0, cameraCount);
+        if (smaller) scaled.EndAndShow(width, height);
 
         for (int p = 0; p < passes.Length; p++) passes[p].DrawOnScreen(runtime);
         Rlgl.DrawRenderBatchActive();
@@ -95,6 +116,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RenderStats.DrawCalls = drawCalls;
         RenderStats.DrawnObjects = drawnObjects;
         RenderStats.Renderers = world?.Renderers.LiveCount ?? 0;
+    }
+
+    /// <summary>
+    /// The shadow map's pixels cost as much as the view's under a software GL (1536 squared is more than 1920x1080),
+    /// so a smaller view takes a smaller map, never under <see cref="SmallestShadowMap"/>: the same shadows over the
+    /// same ground, with softer edges where the picture is softer anyway.
+    /// </summary>
+    private void FitShadowMapToScale()
+    {
+        int size = Math.Clamp((int)MathF.Round(ShadowMapSize * scale.Current / 128f) * 128, SmallestShadowMap, ShadowMapSize);
+        if (size == shadowMap.Size) return;
+        var map = new ShadowMap(size);
+        if (!map.Valid)
+        {
+            map.Dispose();
+            return;
+        }
+        shadowMap.Dispose();
+        shadowMap = map;
+        // A new map holds nothing yet: it is drawn before this frame's cameras.
+        shadowCamera = null;
     }
 
     private bool ShadowMapIsStale(Camera main, DirectionalLight light)
@@ -297,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowList.Dispose();
         foreach (var l in cameraLists) l.Dispose();
         shadowMap.Dispose();
+        scaled.Dispose();
         shaders.Dispose();
     }
 }

@@ -70,7 +70,7 @@ public static class WindowHost
         try
         {
             Fonts.Initialise(options.FontPath);
-            renderer = new SceneRenderer();
+            renderer = new SceneRenderer(options.RenderScale);
             Icons.Renderer = new RaylibIconRenderer(renderer);
             var input = new InputBridge();
             while (!WindowShouldClose())

@@ -1,4 +1,4 @@
-// What the window host opens and how long it runs: size, title, frame count, screenshot, font, extra passes, a driver.
+// What the window host opens and how long it runs: size, title, frame count, screenshot, render scale, font, extra passes, a driver.
 namespace Vorlic.Engine.Raylib;
 
 public sealed class WindowHostOptions
@@ -15,6 +15,9 @@ public sealed class WindowHostOptions
 
     /// <summary>Print the frames per second rendered, once a second and at the end.</summary>
     public bool ReportFps { get; set; }
+
+    /// <summary>The 3D view's size as a fraction of the window (the HUD is always drawn at full size); auto follows the frame rate.</summary>
+    public RenderScale RenderScale { get; set; } = RenderScale.Auto;
 
     /// <summary>A TTF file for text; null picks a system font.</summary>
     public string? FontPath { get; set; }

@@ -151,9 +151,10 @@ internal sealed class AnimatorRig
     public void Apply(int state, float clipTime, float w)
     {
         int n = Targets.Length;
-        Array.Copy(RestPosition, Position, n);
-        Array.Copy(RestRotation, Rotation, n);
-        Array.Copy(RestScale, Scale, n);
+        // Typed span copies: the untyped Array.Copy checks element types on every call, three times per animator a frame.
+        RestPosition.AsSpan(0, n).CopyTo(Position);
+        RestRotation.AsSpan(0, n).CopyTo(Rotation);
+        RestScale.AsSpan(0, n).CopyTo(Scale);
         var clip = state >= 0 ? Clips[state] : null;
         if (clip != null)
         {

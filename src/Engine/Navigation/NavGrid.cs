@@ -76,18 +76,40 @@ internal sealed class NavGrid
     // ---- baking ----
 
     /// <summary>Bakes the cells of the rectangle, inclusive, from the colliders as the physics world holds them now.</summary>
-    private void Bake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
+    /// <summary>Bakes the rectangle's cells, tile by tile; true when any cell came out other than it was.</summary>
+    private bool Bake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
     {
         x0 = Math.Max(0, x0);
         z0 = Math.Max(0, z0);
         x1 = Math.Min(Width - 1, x1);
         z1 = Math.Min(Depth - 1, z1);
+        bool changed = false;
+        for (int tz = z0; tz <= z1; tz += TileCells)
+        for (int tx = x0; tx <= x1; tx += TileCells)
+            changed |= BakeTile(physics, tx, tz, Math.Min(x1, tx + TileCells - 1), Math.Min(z1, tz + TileCells - 1));
+        return changed;
+    }
+
+    // The colliders near a tile are taken from the tree once; every cell's ray and column then test only those.
+    private const int TileCells = 16;
+    private readonly AreaProbe probe = new();
+
+    private bool BakeTile(PhysicsWorld physics, int x0, int z0, int x1, int z1)
+    {
+        bool changed = false;
         var s = Settings;
         int groundMask = s.WalkableLayers | s.ObstacleLayers;
         float reach = TopY - BottomY;
         float clearance = MathF.Max(s.AgentHeight - s.MaxStepHeight, 0.05f);
-        var column = ShapeSupport.Box(new JVector(CellSize * 0.5f + s.AgentRadius, clearance * 0.5f, CellSize * 0.5f + s.AgentRadius));
+        float side = CellSize * 0.5f + s.AgentRadius;
+        var column = ShapeSupport.Box(new JVector(side, clearance * 0.5f, side));
         var upright = JQuaternion.Identity;
+        // Wide enough for every column of the tile: a radius beyond its cells, up to a column standing on the top.
+        float pad = s.AgentRadius + CellSize;
+        probe.Gather(physics,
+            new Vector3(MinX + x0 * CellSize - pad, BottomY - 1f, MinZ + z0 * CellSize - pad),
+            new Vector3(MinX + (x1 + 1) * CellSize + pad, TopY + s.MaxStepHeight + clearance + 1f, MinZ + (z1 + 1) * CellSize + pad),
+            groundMask);
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {
@@ -95,17 +117,19 @@ internal sealed class NavGrid
             float cx = MinX + (x + 0.5f) * CellSize, cz = MinZ + (z + 0.5f) * CellSize;
             bool walkable = false;
             float h = BottomY;
-            if (physics.CastRaySynced(new Vector3(cx, TopY, cz), -Vector3.UnitY, out var hit, reach, groundMask, hitTriggers: false)
-                && Layers.Contains(s.WalkableLayers, hit.Collider.Layer))
+            if (probe.CastDown(new Vector3(cx, TopY, cz), reach, groundMask, out var hit, out float distance)
+                && Layers.Contains(s.WalkableLayers, hit!.Layer))
             {
-                h = hit.Point.Y;
+                h = TopY - distance;
                 // The column an agent fills, from just above what it steps over up to its head, widened by its radius.
                 var centre = new JVector(cx, h + s.MaxStepHeight + clearance * 0.5f, cz);
-                walkable = physics.OverlapSynced(column, centre, upright, default, s.ObstacleLayers, hitTriggers: false, stopAtFirst: true) == 0;
+                walkable = !probe.Overlaps(column, centre, upright, s.ObstacleLayers);
             }
+            if (Walkable[cell] != walkable || Height[cell] != h) changed = true;
             Walkable[cell] = walkable;
             Height[cell] = h;
         }
+        return changed;
     }
 
     /// <summary>Bakes every cell, then labels the regions and finds the nearest walkable cells from scratch.</summary>
@@ -118,13 +142,16 @@ internal sealed class NavGrid
 
     /// <summary>
     /// Bakes the rectangle (inclusive, within the grid) again and brings the labels and nearest cells up to date
-    /// around it, answering from then on exactly as <see cref="BakeAll"/> would.
+    /// around it, answering from then on exactly as <see cref="BakeAll"/> would. Labels and nearest cells follow from
+    /// the cells alone, so when every cell came out as it was (a tree shaken by a few centimetres) they are left as
+    /// they are and false is returned.
     /// </summary>
-    public void Rebake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
+    public bool Rebake(PhysicsWorld physics, int x0, int z0, int x1, int z1)
     {
-        Bake(physics, x0, z0, x1, z1);
+        if (!Bake(physics, x0, z0, x1, z1)) return false;
         regions.Update(x0, z0, x1, z1);
         nearest.Update(x0, z0, x1, z1);
+        return true;
     }
 
     // ---- queries ----

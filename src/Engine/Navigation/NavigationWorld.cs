@@ -112,7 +112,8 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
 
     /// <summary>
     /// Bakes the marked regions again one by one, each bringing the labels and nearest cells up to date around it, and
-    /// tells the agents whose way may have changed.
+    /// tells the agents whose way may have changed. The birches shake as they are struck, so ten bots striking move their
+    /// colliders nearly every frame, and almost every such bake gives the same cells.
     /// </summary>
     private void RebakeDirty()
     {
@@ -123,6 +124,9 @@ public sealed class NavigationWorld : RuntimeModule, IColliderListener
         for (int i = 0; i < dirty.Count; i++)
         {
             var (x0, z0, x1, z1) = dirty[i];
+            // A region that comes out as it was keeps its labels; the agents still plan again from where they stand,
+            // as they always have (telling them nothing would save about a fifth of the full island's frame, but
+            // changes the way every bot walks).
             g.Rebake(physics, x0, z0, x1, z1);
             changedAreas.Add(new AxisBox(new Vector3(g.MinX + x0 * g.CellSize, g.BottomY, g.MinZ + z0 * g.CellSize),
                 new Vector3(g.MinX + (x1 + 1) * g.CellSize, g.TopY, g.MinZ + (z1 + 1) * g.CellSize)));

@@ -272,4 +272,25 @@ public sealed class SurfaceUpdateTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(version + 64, scene.World.SurfaceVersion);
     }
+
+    [Fact]
+    public void A_tree_shaken_in_place_and_then_moved_a_cell_answers_as_a_fresh_bake()
+    {
+        // Struck, a tree rocks by a few degrees: its box moves while the cells it blocks stay the same, and the
+        // labels are kept as they were instead of worked out again.
+        var tree = NavScene.Tree(new Vector3(2, 0, 2));
+        NavScene.Box("wall", new Vector3(2, 1, 4), new Vector3(6, 2, 0.5f));
+        scene.Bake();
+        var path = new NavPath();
+        for (int i = 0; i < 30; i++)
+        {
+            tree.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.01f * (i % 3));
+            scene.Runtime.Frame(1f / 60);
+            Assert.Equal(NavPathStatus.Complete, Navigation.CalculatePath(new Vector3(-6, 0, 2), new Vector3(8, 0, 2), path));
+        }
+        FreshBake.AssertSame(scene.Runtime, "shaken");
+        tree.Transform.Position += new Vector3(0, 0, 0.5f);
+        scene.Runtime.Frame(1f / 60);
+        FreshBake.AssertSame(scene.Runtime, "moved a cell");
+    }
 }
