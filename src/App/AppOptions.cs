@@ -14,6 +14,8 @@ public sealed class AppOptions
           --frames N          run N frames, then quit
           --screenshot FILE   after the last frame, write the picture to FILE (PNG; needs a window)
           --window-size WxH   open the window at W by H pixels (default 1280x720; at least 320x200)
+          --render-scale X    draw the 3D view at X times the window's size (0.25 to 1), scaled up
+                              under the HUD; auto (the default) follows the frame rate
           --scene NAME        start the scene NAME instead of the game
           --report-fps        print the frames per second rendered
           --reset             wipe the saved progress before starting
@@ -43,6 +45,10 @@ public sealed class AppOptions
     public int WindowWidth { get; private set; } = 1280;
     public int WindowHeight { get; private set; } = 720;
     public bool WindowSizeGiven { get; private set; }
+
+    /// <summary>The 3D view's share of the window from --render-scale: a fixed fraction, or chosen from the frame rate.</summary>
+    public Vorlic.Engine.RenderScale RenderScale { get; private set; } = Vorlic.Engine.RenderScale.Auto;
+    public bool RenderScaleGiven { get; private set; }
 
     /// <summary>The chain bot's mode (one of <see cref="AutoplayModes"/>), or null when the player plays.</summary>
     public string? Autoplay { get; private set; }
@@ -112,6 +118,10 @@ public sealed class AppOptions
                     }
                     (o.WindowWidth, o.WindowHeight, o.WindowSizeGiven) = (w, h, true);
                     break;
+                case Vorlic.Engine.RenderScaleOption.Flag:
+                    if (!Vorlic.Engine.RenderScaleOption.TryParse(Value(), out var scale, out var scaleError)) { error = scaleError; return null; }
+                    (o.RenderScale, o.RenderScaleGiven) = (scale, true);
+                    break;
                 case "--autoplay":
                     // The mode is optional: a following flag is not taken for it.
                     var mode = Value() ?? "plain";
@@ -130,6 +140,11 @@ public sealed class AppOptions
         if (o.Headless && o.ScreenshotPath != null)
         {
             error = "--screenshot needs a window; it cannot be used with --headless";
+            return null;
+        }
+        if (o.Headless && o.RenderScaleGiven)
+        {
+            error = "--render-scale needs a window; it cannot be used with --headless";
             return null;
         }
         if (o.Headless && o.WindowSizeGiven)

@@ -187,6 +187,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ReportFps = options.ReportFps,
             FontPath = options.FontPath,
+            RenderScale = options.RenderScale,
             BeforeFrame = AutoplayDriver(options),
             InputFromDriverOnly = true,
             Tap = session.Tap,

@@ -39,6 +39,19 @@ public class AppTests
     }
 
     [Fact]
+    public void A_smaller_render_scale_still_shows_the_whole_start_view_at_the_windows_size()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var png = Path.Combine(dir, "out.png");
+        var r = AppProcess.Run(["--data-dir", dir, "--frames", "360", "--render-scale", "0.5", "--screenshot", png]);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        var picture = Png.Read(png);
+        Assert.Equal((1280, 720), (picture.Width, picture.Height));
+        Assert.Empty(Pictures.StartViewProblems(picture));
+    }
+
+    [Fact]
     public void The_loading_card_alone_fails_every_region_of_the_start_view()
     {
         Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
@@ -64,6 +77,11 @@ public class AppTests
     [InlineData("--window-size", "1920X1080x2")]
     [InlineData("--headless", "--window-size", "800x600")]
     [InlineData("--autoplay", "fast")]
+    [InlineData("--render-scale")]
+    [InlineData("--render-scale", "0.2")]
+    [InlineData("--render-scale", "1.5")]
+    [InlineData("--render-scale", "half")]
+    [InlineData("--headless", "--render-scale", "0.5")]
     public void Bad_flags_print_the_usage_and_exit_2(params string[] args)
     {
         var r = AppProcess.Run(args);
