@@ -177,6 +177,8 @@ public static class Program
         var (width, height) = (options.WindowWidth, options.WindowHeight);
         // A replay opens the window at the recorded size unless told otherwise, so the game lays out as it did.
         if (replay != null && !options.WindowSizeGiven && replay.FirstScreenSize() is (int w, int h)) (width, height) = (w, h);
+        // The bot in a window with a picture asked for: a picture a moment into every quest, and its last frame.
+        if (options.Autoplay != null && options.ScreenshotPath != null) Autoplay.QuestShots = options.ScreenshotPath;
         var hostOptions = new WindowHostOptions
         {
             Title = "Tidewood",

@@ -91,6 +91,11 @@ public static class WindowHost
                 bool last = options.Frames is int n && fps.Frames + 1 >= n;
                 // The back buffer is only defined until it is shown, so the picture is read before EndDrawing.
                 if (last && options.ScreenshotPath != null && !WriteScreenshot(options.ScreenshotPath)) exitCode = 1;
+                if (runtime.ScreenshotRequested is string picture)
+                {
+                    if (!WriteScreenshot(picture)) Log.Warning($"the picture {picture} could not be written");
+                    runtime.ScreenshotTaken();
+                }
                 EndDrawing();
 
                 runtime.AfterRender();

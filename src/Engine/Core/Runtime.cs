@@ -171,6 +171,19 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public void RequestFreshStart() => FreshStartRequested = true;
 
+    /// <summary>A picture the window host writes after it draws this frame (PNG); null when none is asked for.</summary>
+    public string? ScreenshotRequested { get; private set; }
+
+    /// <summary>
+    /// Asks the window host for a picture of this frame at <paramref name="path"/> (a driver marking a moment, for
+    /// example the chain bot at each quest). The last request of a frame stands; a headless host draws nothing and
+    /// writes nothing.
+    /// </summary>
+    public void RequestScreenshot(string path) => ScreenshotRequested = path;
+
+    /// <summary>Called by the host once it has written, or could not write, the requested picture.</summary>
+    public void ScreenshotTaken() => ScreenshotRequested = null;
+
     /// <summary>Set by <see cref="RequestRestart"/>: the host launches the game again on the same store after this frame.</summary>
     public bool RestartRequested { get; private set; }
 
