@@ -128,6 +128,18 @@ public class AppTests
     }
 
     [Fact]
+    public void Autoplay_in_the_window_writes_a_picture_into_each_quest_it_reaches()
+    {
+        Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
+        var dir = AppProcess.TempDir();
+        var shot = Path.Combine(dir, "shot.png");
+        var r = AppProcess.Run(["--autoplay", "--frames", "1800", "--data-dir", Path.Combine(dir, "data"), "--screenshot", shot], timeoutSeconds: 180);
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}\n{r.Output}\n{r.Errors}");
+        Assert.True(File.Exists(Path.Combine(dir, "shot-00.png")), $"no picture of the first quest\n{r.Output}");
+        Assert.Equal((1280, 720), (Png.Read(shot).Width, Png.Read(shot).Height));
+    }
+
+    [Fact]
     public void Ctrl_Q_quits_the_window_like_closing_it_and_the_progress_is_saved()
     {
         Assert.True(AppProcess.HasDisplay, "the desktop tests run under a virtual display (xvfb-run)");
