@@ -4,7 +4,10 @@ namespace Vorlic.Engine;
 public static class Icons
 {
     private static ITemplateIconRenderer renderer = new PlainIconRenderer();
-    private static readonly Dictionary<(SceneObject, int), Texture> cache = new();
+    // One cache per thread, as there is one running game per thread: a game started afresh forgets its own icons
+    // without touching another thread's game (tests run several side by side).
+    [ThreadStatic] private static Dictionary<(SceneObject, int), Texture>? cache;
+    private static Dictionary<(SceneObject, int), Texture> Cache => cache ??= new();
 
     /// <summary>Set by the window host while it runs; headless, a plain coloured square.</summary>
     public static ITemplateIconRenderer Renderer
@@ -13,7 +16,7 @@ public static class Icons
         set
         {
             renderer = value ?? new PlainIconRenderer();
-            cache.Clear();
+            Cache.Clear();
         }
     }
 
@@ -22,14 +25,15 @@ public static class Icons
     {
         ArgumentNullException.ThrowIfNull(template);
         if (size <= 0) throw new ArgumentOutOfRangeException(nameof(size), "an icon needs a size of 1 pixel or more");
-        if (cache.TryGetValue((template, size), out var t)) return t;
+        var icons = Cache;
+        if (icons.TryGetValue((template, size), out var t)) return t;
         t = renderer.Render(template, size);
-        cache[(template, size)] = t;
+        icons[(template, size)] = t;
         return t;
     }
 
-    /// <summary>Forgets rendered icons (after a template's look changed).</summary>
-    public static void ClearCache() => cache.Clear();
+    /// <summary>Forgets this thread's rendered icons (after a template's look changed, or its game ended).</summary>
+    public static void ClearCache() => cache?.Clear();
 
     internal static void UsePlain() => Renderer = new PlainIconRenderer();
 }

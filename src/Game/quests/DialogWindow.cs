@@ -108,10 +108,34 @@ public sealed class DialogWindow : Behaviour
         // Likewise a dialog opened earlier in this frame (by a button's click, say) does not take that click too.
         if (GameTime.FrameCount == openedInFrame) return;
 
+        if (continueByKey)
+        {
+            continueByKey = false;
+            PressContinue();
+            return;
+        }
         if (Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began) ShowNextReplica();
         if (Input.WasButtonPressed(MouseButton.Left)) ShowNextReplica();
-        // A desktop convenience: the keyboard's usual "go on" keys count as a tap of their own.
-        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.Enter)) ShowNextReplica();
+        // A desktop convenience: the keyboard's usual "go on" keys, and a pad's A, count as a tap of their own; once
+        // the last bubble is up they press Continue, so a player at the keyboard never needs the mouse. The press
+        // waits for the next frame: the key's press is over by then, so whatever the dialog leaves on top (a reward
+        // popup that claims on the same keys) does not take it too.
+        if (Input.WasKeyPressed(Key.Space) || Input.WasKeyPressed(Key.Enter) || Input.WasPadButtonPressed(PadButton.A))
+        {
+            if (ContinueShown) continueByKey = true;
+            else ShowNextReplica();
+        }
+    }
+
+    private bool continueByKey;
+
+    /// <summary>The last bubble is up and the Continue button with it.</summary>
+    public bool ContinueShown => closeButton != null && closeButton.ActiveInHierarchy && replicas != null && currentReplicaIndex >= replicas.Count;
+
+    private void PressContinue()
+    {
+        var button = closeButton != null ? closeButton.GetComponent<Button>() : null;
+        if (button != null && button.IsInteractable) button.Clicked.Send();
     }
 
     private bool LoadingScreenUp => loadingScreen != null && loadingScreen.ActiveInHierarchy;

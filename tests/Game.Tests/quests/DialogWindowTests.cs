@@ -43,12 +43,33 @@ public class DialogWindowTests
         Assert.False(f.HintShown);
         Assert.True(f.CloseShown);
 
-        f.Tap(source);
+        // Taps on the screen show nothing more: the dialog is answered with its button.
         f.Tap(TapSource.Mouse);
         f.Tap(TapSource.Touch);
         Assert.Equal(["Line 1", "Line 2", "Line 3"], f.Shown());
         Assert.Equal(0f, GameTime.Scale);
         Assert.Single(f.Hud.Changes);
+    }
+
+    [Theory]
+    [InlineData(TapSource.Space)]
+    [InlineData(TapSource.Enter)]
+    public void Once_the_last_bubble_is_up_the_go_on_keys_press_continue_a_frame_later(TapSource key)
+    {
+        using var f = new DialogFixture();
+        f.Window.StartShowDialog(DialogFixture.Dialog(false, true, false));
+        f.Tap(key);
+        f.Tap(key);
+        Assert.True(f.CloseShown);
+        Assert.True(f.Window.ContinueShown);
+
+        // The frame of the press leaves the dialog up, so nothing under it takes the same press; the next closes it.
+        f.Tap(key);
+        f.G.Frame();
+        Assert.False(f.Window.Owner.ActiveSelf);
+        Assert.Equal(1f, GameTime.Scale);
+        Assert.Equal(1, f.Clicks);
+        Assert.Equal([Hide, Show], f.Hud.Changes);
     }
 
     [Fact]
