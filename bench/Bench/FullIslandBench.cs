@@ -2,6 +2,8 @@
 using Vorlic.Content;
 using Vorlic.Content_dev.Scripts.Bots;
 using Vorlic.Content_dev.Scripts.Building;
+using Vorlic.Content_dev.Scripts.Loot;
+using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
@@ -26,6 +28,9 @@ public static class FullIslandBench
     {
         using var runtime = Start(out var host, out var storage, report: true);
         var step = host.Step;
+        var drops = Scenes.FindFirst<DropManager>()!;
+        var pool = PoolSystem.instance!;
+        int lyingBefore = drops.lootObjects.Count, parkedBefore = pool.ParkedCount;
         double us = Measure.MedianMicros(step, warmup: 300, samples: Frames);
         int working = 0;
         foreach (var bot in storage.WorkerBots) if (bot.State != WorkerState.Idle) working++;
@@ -38,6 +43,11 @@ public static class FullIslandBench
         long bytes = Measure.AllocatedBytes(step, warmup: 300, iterations: Frames);
         Measure.Report("alloc_bytes_total", bytes, "B");
         Measure.Report("alloc_bytes_per_frame", bytes / (double)Frames, "B");
+        // Loot nobody takes piles up, and the pool then has to make new objects for every drop.
+        Measure.Report("loot_lying_before", lyingBefore, "objects");
+        Measure.Report("loot_lying_after", drops.lootObjects.Count, "objects");
+        Measure.Report("pool_parked_before", parkedBefore, "objects");
+        Measure.Report("pool_parked_after", pool.ParkedCount, "objects");
     }
 
     /// <summary>

@@ -9,6 +9,9 @@ internal sealed class RoutineRunner(Runtime runtime)
     private int holes;
     private readonly List<DelayedCall> calls = new();
 
+    // Handles of ended unheld routines, ready to serve the next ones.
+    private readonly Stack<Routine> free = new();
+
     private struct DelayedCall
     {
         public Behaviour Owner;
@@ -17,17 +20,24 @@ internal sealed class RoutineRunner(Runtime runtime)
         public bool Cancelled;
     }
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    public Routine Start(Behaviour owner, IEnumerator body, bool unheld = false)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine { Owner = owner, startFrame = runtime.Time.FrameCount };
+        Routine r;
+        if (unheld && free.Count > 0)
+        {
+            r = free.Pop();
+            r.Reset(owner, runtime.Time.FrameCount);
+        }
+        else r = new Routine { Owner = owner, startFrame = runtime.Time.FrameCount, unheld = unheld };
         if (!owner.liveEnabled && !(owner.Owner.activeInHierarchy && owner.Owner.IsLive))
         {
             Log.Error($"cannot start a routine on {owner.Owner.Name}: the object is not active");
             r.MarkDone();
+            if (unheld) Recycle(r);
             return r;
         }
-        r.stack.Push(body);
+        r.Push(body);
         (owner.routines ??= new List<Routine>(2)).Add(r);
         r.slot = routines.Count;
         routines.Add(r);
@@ -71,9 +81,9 @@ internal sealed class RoutineRunner(Runtime runtime)
 
     private void Step(Routine r)
     {
-        while (!r.IsDone && r.stack.Count > 0)
+        while (!r.IsDone && r.Depth > 0)
         {
-            var top = r.stack.Peek();
+            var top = r.Top;
             bool more;
             try { more = top.MoveNext(); }
             catch (Exception e) when (e is not EngineErrorException)
@@ -85,7 +95,7 @@ internal sealed class RoutineRunner(Runtime runtime)
             if (r.IsDone) return;
             if (!more)
             {
-                r.stack.Pop();
+                r.Pop();
                 continue; // the caller of a finished nested routine goes on at once
             }
             switch (top.Current)
@@ -94,7 +104,7 @@ internal sealed class RoutineRunner(Runtime runtime)
                     return;
                 case Wait w when w.until != null:
                     if (w.until()) continue;
-                    r.stack.Push(UntilLoop(w.until));
+                    r.Push(UntilLoop(w.until));
                     return;
                 case Wait w:
                     r.wakeReal = w.real;
@@ -106,7 +116,7 @@ internal sealed class RoutineRunner(Runtime runtime)
                     r.waitFor = other;
                     return;
                 case IEnumerator nested:
-                    r.stack.Push(nested);
+                    r.Push(nested);
                     continue;
                 default:
                     return; // any other value waits one frame
@@ -126,6 +136,13 @@ internal sealed class RoutineRunner(Runtime runtime)
         r.slot = -1;
         r.Owner.routines?.Remove(r);
         holes++;
+        if (r.unheld) Recycle(r);
+    }
+
+    private void Recycle(Routine r)
+    {
+        r.Park();
+        free.Push(r);
     }
 
     public void Compact()

@@ -16,13 +16,19 @@ public class DropInfo
     public List<DropUnit> GetRandomDrop()
     {
         var result = new List<DropUnit>();
+        RollInto(result);
+        return result;
+    }
+
+    /// <summary>As <see cref="GetRandomDrop"/>, adding the entries to <paramref name="into"/>: the per-block roll reuses one list.</summary>
+    public void RollInto(List<DropUnit> into)
+    {
         for (int i = 0; i < possibleDrop.Count; i++)
         {
             var row = possibleDrop[i];
             if (Rng.Value < row.DropChance)
-                result.Add(new DropUnit(row.DropType, Rng.Range(row.AmountMin, row.AmountMax)));
+                into.Add(new DropUnit(row.DropType, Rng.Range(row.AmountMin, row.AmountMax)));
         }
-        return result;
     }
 
     /// <summary>

@@ -30,10 +30,21 @@ public class DropManager : Behaviour, IDropManager
 
     protected override void OnFrame() => ControlRespawnablePickaps();
 
+    // The roll of the drop being spawned, reused from block to block.
+    private readonly List<DropUnit> drop = new();
+
     public List<LootObject> SpawnLootOnPoint(DropInfo lootInfo, Vector3 point, int additionalLootCount)
     {
         var spawned = new List<LootObject>();
-        var drop = lootInfo.GetRandomDrop();
+        SpawnLootOnPoint(lootInfo, point, additionalLootCount, spawned);
+        return spawned;
+    }
+
+    /// <summary>As the system call, adding what it spawns to <paramref name="spawned"/>, so a source keeps one list for good.</summary>
+    public void SpawnLootOnPoint(DropInfo lootInfo, Vector3 point, int additionalLootCount, List<LootObject> spawned)
+    {
+        drop.Clear();
+        lootInfo.RollInto(drop);
         int extra = Math.Min(additionalLootCount, maxAdditionalLootCount);
 
         // Entries, not kinds, share the extra; what does not divide evenly is dropped.
@@ -48,7 +59,7 @@ public class DropManager : Behaviour, IDropManager
             int count = drop[i].Amount + (info.extraAmountAvailable ? share : 0);
             SpawnMany(info, drop[i].DropType, point, count, spawned);
         }
-        return spawned;
+        drop.Clear();
     }
 
     public List<LootObject> SpawnSingleLootOnPoint(DropType dropType, Vector3 point, int amount, int additionalLootCount)

@@ -1,6 +1,5 @@
 // Loot pickups: a few units of one kind that change hands only by a short curved flight, out of a source,
 // into the player or a worker bot, or from the player into a building.
-using System.Collections;
 using System.Numerics;
 using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Bots;
@@ -13,7 +12,7 @@ using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Loot;
 
-public class LootObject : Behaviour, IPooledObject
+public partial class LootObject : Behaviour, IPooledObject
 {
     public const string PlayerTag = "Player";
     public const string WorkerTag = "Worker";
@@ -80,6 +79,7 @@ public class LootObject : Behaviour, IPooledObject
         canBeGathered = false;
         isGathering = false;
         droppedBy = null;
+        ForgetFlights();
     }
 
     protected override void OnTriggerEntered(Collider other) => Contact(other);
@@ -89,7 +89,7 @@ public class LootObject : Behaviour, IPooledObject
     public void Launch(Vector3 to)
     {
         isGathering = false;
-        StartRoutine(FlyAnim(to));
+        StartFlight(ref outFlight, FlightKind.Out, to, null, null, null);
     }
 
     /// <summary>
@@ -100,7 +100,7 @@ public class LootObject : Behaviour, IPooledObject
     {
         canBeGathered = false;
         isGathering = false;
-        StartRoutine(FlyToDepositPoint(to, depositCallback));
+        StartFlight(ref depositFlight, FlightKind.Deposit, to, null, null, depositCallback);
     }
 
     /// <summary>The source a bot broke hands it this loot; it flies only if the bot still has room for it.</summary>
@@ -110,8 +110,8 @@ public class LootObject : Behaviour, IPooledObject
         if (lootType != workerBot.resourceType || isGathering) return;
         if (workerBot.CapacityLeft < amount) return;
         // Still on its way out of the source: the flight to the bot takes over from there.
-        StopAllRoutines();
-        StartRoutine(FlyToWorker(workerBot));
+        StopFlights();
+        StartFlight(ref workerFlight, FlightKind.ToWorker, default, null, workerBot, null);
     }
 
     public virtual void ReturnToPool() => PoolSystem.ReturnToPool(this);
@@ -135,7 +135,7 @@ public class LootObject : Behaviour, IPooledObject
         {
             var bot = other.GetComponentInParent<WorkerBot>();
             // A bot takes only its own kind; whether it still has room is not asked on contact.
-            if (bot && bot!.resourceType == lootType) StartRoutine(FlyToWorker(bot));
+            if (bot && bot!.resourceType == lootType) StartFlight(ref workerFlight, FlightKind.ToWorker, default, null, bot, null);
         }
     }
 
@@ -143,7 +143,7 @@ public class LootObject : Behaviour, IPooledObject
     {
         var player = gameController.IsPresent() ? gameController.GetPlayerController() : null;
         if (!player) return;
-        StartRoutine(FlyToPlayer(player!.Transform));
+        StartFlight(ref playerFlight, FlightKind.ToPlayer, default, player!.Transform, null, null);
     }
 
     private void Step(float elapsed, Vector3 start, Vector3 end)
@@ -152,47 +152,23 @@ public class LootObject : Behaviour, IPooledObject
         Transform.Position = BezierCurve.GetCurvedPosition(elapsed / flyTime, start, mid, end);
     }
 
-    private IEnumerator FlyAnim(Vector3 endPos)
+    // The endings of the flights (see LootObject.Flight.cs).
+
+    private void EndOutFlight(Vector3 endPos)
     {
-        float elapsed = 0f;
-        var start = Transform.Position;
-        do
-        {
-            Step(elapsed, start, endPos);
-            elapsed += GameTime.FrameTime;
-            yield return null;
-        } while (elapsed < flyTime);
         canBeGathered = true;
         Transform.Position = endPos;
     }
 
-    private IEnumerator FlyToDepositPoint(Vector3 point, Action? depositCallback)
+    private void EndDepositFlight(Action? depositCallback)
     {
-        float elapsed = 0f;
-        var start = Transform.Position;
-        Transform.Position = start;
-        do
-        {
-            Step(elapsed, start, point);
-            elapsed += GameTime.FrameTime;
-            yield return null;
-        } while (elapsed < flyTime);
         PoolSystem.ReturnToPool(this);
         LightImpact();
         depositCallback?.Invoke();
     }
 
-    private IEnumerator FlyToPlayer(Transform player)
+    private void EndPlayerFlight()
     {
-        isGathering = true;
-        float elapsed = 0f;
-        var start = Transform.Position;
-        do
-        {
-            Step(elapsed, start, player.Position);
-            elapsed += GameTime.FrameTime;
-            yield return null;
-        } while (elapsed < flyTime);
         LightImpact();
         GiveResource();
         if (soundManager.IsPresent()) soundManager.PlayClip(SoundType.PickupSound, AudioSourceType.Effects);
@@ -200,18 +176,8 @@ public class LootObject : Behaviour, IPooledObject
         ReturnToPool();
     }
 
-    private IEnumerator FlyToWorker(WorkerBot workerBot)
+    private void EndWorkerFlight(WorkerBot workerBot)
     {
-        isGathering = true;
-        var bot = workerBot.Transform;
-        float elapsed = 0f;
-        var start = Transform.Position;
-        do
-        {
-            Step(elapsed, start, bot.Position);
-            elapsed += GameTime.FrameTime;
-            yield return null;
-        } while (elapsed < flyTime);
         // Only counted: the bot's load reaches the inventory when its storage takes it.
         workerBot.resourceCollected += amount;
         if (dropManager.IsPresent()) dropManager.UnregisterLootObject(this);

@@ -205,7 +205,9 @@ public class RefreshableSource : Behaviour
         if (dropManager.IsPresent() && dropPerBlock != null)
         {
             int first = lootObjects.Count;
-            lootObjects.AddRange(dropManager.SpawnLootOnPoint(dropPerBlock, Transform.Position, 0));
+            // The island's own drop manager adds straight to the list; another one hands back a list of its own.
+            if (dropManager is DropManager drops) drops.SpawnLootOnPoint(dropPerBlock, Transform.Position, 0, lootObjects);
+            else lootObjects.AddRange(dropManager.SpawnLootOnPoint(dropPerBlock, Transform.Position, 0));
             for (int i = first; i < lootObjects.Count; i++) lootObjects[i].droppedBy = this;
         }
         currBlocksCount--;

@@ -188,4 +188,65 @@ public class RoutineTests
         h.StartRoutine(Bad());
         Assert.Throws<EngineErrorException>(() => t.Frame());
     }
+
+    [Fact]
+    public void Routines_nested_deeper_than_two_levels_unwind_in_order()
+    {
+        var (t, h) = Setup();
+        using var _ = t;
+        var order = new List<string>();
+        IEnumerator Level(int n)
+        {
+            order.Add("in " + n);
+            if (n < 5) yield return Level(n + 1);
+            else yield return null;
+            order.Add("out " + n);
+        }
+        h.StartRoutine(Level(1));
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "in 4", "in 5" }, order);
+        t.Frame();
+        Assert.Equal(new[] { "in 1", "in 2", "in 3", "in 4", "in 5", "out 5", "out 4", "out 3", "out 2", "out 1" }, order);
+    }
+
+    [Fact]
+    public void Unheld_routines_run_like_held_ones_and_a_reused_handle_starts_afresh()
+    {
+        var (t, h) = Setup();
+        using var _ = t;
+        t.Frame();
+        var log = new List<long>();
+        h.StartUnheldRoutine(Count(log, 2));
+        Assert.Equal(new long[] { 1 }, log); // first step inside the start
+        t.Frames(3);
+        Assert.Equal(new long[] { 1, 2, -3 }, log);
+
+        // Stopped while waiting ten seconds: the handle goes back to the pool with that wait on it.
+        bool late = false;
+        IEnumerator Sleeper()
+        {
+            yield return Wait.Seconds(10f);
+            late = true;
+        }
+        h.StartUnheldRoutine(Sleeper());
+        h.StopAllRoutines();
+        t.Frame();
+
+        // The next unheld routine takes a handle from the pool; it must neither wait nor count as done.
+        var next = new List<long>();
+        var held = h.StartRoutine(Count(new List<long>(), 100));
+        h.StartUnheldRoutine(Count(next, 1));
+        t.Frame();
+        Assert.Equal(2, next.Count);
+        Assert.False(late);
+        Assert.False(held.IsDone);
+
+        // Deactivation stops unheld routines as it stops held ones.
+        var cut = new List<long>();
+        h.StartUnheldRoutine(Count(cut, 100));
+        h.Owner.SetActive(false);
+        h.Owner.SetActive(true);
+        t.Frames(2);
+        Assert.Single(cut);
+        Assert.True(held.IsDone);
+    }
 }

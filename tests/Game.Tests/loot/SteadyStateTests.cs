@@ -27,4 +27,29 @@ public class SteadyStateTests
         // test gets there); a steady frame that allocates does so in every later window, which must sum to 0.
         Assert.Equal(0, Vorlic.Engine.Tests.SteadyAllocation.AfterTheFirst(() => { f.Frames(120); }));
     }
+
+    [Fact]
+    public void Block_after_block_dropped_and_flown_to_a_worker_allocates_nothing()
+    {
+        using var f = new LootFixture(setup: d => d.dropSpreadRadius = 1f);
+        var bot = f.MakeBot(new Vector3(4, 1.25f, 0), DropType.Wood, capacity: 1000);
+        bot.Enabled = false; // only a target for the flights here
+        var table = LootFixture.Table(new DropUnitInfo(DropType.Wood, 1f, 3, 3));
+        var spawned = new List<LootObject>();
+        int collected = 0;
+        void Block()
+        {
+            f.Drops.SpawnLootOnPoint(table, Vector3.Zero, 0, spawned);
+            f.Frames(30); // launched and landed
+            for (int i = 0; i < spawned.Count; i++) spawned[i].GatherByWorker(bot);
+            spawned.Clear();
+            f.Frames(30); // flown into the bot and parked again
+            collected += bot.resourceCollected;
+            bot.resourceCollected = 0;
+        }
+        f.Frame();
+        Assert.Equal(0, Vorlic.Engine.Tests.SteadyAllocation.AfterTheFirst(() => { for (int i = 0; i < 5; i++) Block(); }));
+        Assert.Equal(4 * 5 * 3, collected);
+        Assert.Empty(f.Drops.lootObjects);
+    }
 }

@@ -12,12 +12,15 @@ namespace Vorlic.Content.Level;
 
 /// <summary>
 /// A source's own position sits <see cref="DropManager.LandingHeight"/> below the ground, because its loot lands that
-/// far above the point it is spawned at: so the logs come to rest on the grass. Its look, trigger and solid body are
-/// on children raised back to the ground.
+/// far above the point it is spawned at: so the logs come to rest on the grass. Its look and solid body are on
+/// children raised back to the ground: the body, which stands still and carries the birch's collider, and under it the
+/// look's pivot, which the strike and spawn clips shake and scale. A collider on the shaking pivot moves with every blow,
+/// and every move of an obstacle re-bakes the walkable surface round it and sends the bots nearby planning anew.
 /// </summary>
 public sealed class SourceBuilder
 {
     private const string VisualName = "Visual";
+    private const string BodyName = "Body";
 
     private readonly GameData data;
     private readonly Dictionary<string, DropInfo> tables = new();
@@ -47,18 +50,20 @@ public sealed class SourceBuilder
     public RefreshableSource Birch(string name, Vector3 ground, float yaw, float scale = 1f)
     {
         var s = Source(name, SourceType.Birch, ground, yaw, SourceArt.BirchLooks, birchController ??= Controller("birch", 4f, 0.08f), 1.7f);
-        var visual = s.Owner.Transform.Find(VisualName)!.Owner;
+        var body = BodyOf(s);
+        var visual = VisualOf(s);
         // The looks are scaled rather than the look's pivot, whose scale the strike and spawn clips key.
-        for (int i = 0; i < visual.Transform.ChildCount; i++) visual.Transform.GetChild(i).LocalScale = new Vector3(scale);
-        // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way; as an
-        // obstacle it blocks the placement cells under it and the paths round it.
-        visual.Layer = GameLayers.Obstacles;
-        visual.AddComponent<ColliderBox>(c =>
+        for (int i = 0; i < visual.ChildCount; i++) visual.GetChild(i).LocalScale = new Vector3(scale);
+        // The trunk blocks the player, and is what the occluder rays hit when the birch stands in the way (so the
+        // fading sits with it and fades the looks below); as an obstacle it blocks the placement cells under it and
+        // the paths round it.
+        body.Layer = GameLayers.Obstacles;
+        body.AddComponent<ColliderBox>(c =>
         {
             c.Size = new Vector3(0.45f, 2.8f, 0.45f);
             c.Centre = new Vector3(0, 1.4f, 0);
         });
-        visual.AddComponent<Vorlic.Content_dev.Scripts.Player.AutoHidingObject>();
+        body.AddComponent<Vorlic.Content_dev.Scripts.Player.AutoHidingObject>();
         var chips = EffectsArt.Attach(s.Owner, "Chips", new Vector3(0, DropManager.LandingHeight + 0.9f, 0), EffectsArt.WoodChips);
         EffectsArt.Attach(chips.Owner, "Leaves", new Vector3(0, 0.9f, 0), EffectsArt.Leaves);
         SetLooks(s, chips);
@@ -68,7 +73,9 @@ public sealed class SourceBuilder
     public RefreshableSource StonePile(string name, Vector3 ground, float yaw)
     {
         var s = Source(name, SourceType.StonePile, ground, yaw, SourceArt.StoneLooks, stoneController ??= Controller("stone pile", 2f, 0.04f), 1.9f);
-        var visual = s.Owner.Transform.Find(VisualName)!.Owner;
+        // The pile's box still rides on the shaking pivot: the player's walk between the piles was settled against it
+        // (moving it to the body changes where the player ends up on the stone run). Only the player strikes piles.
+        var visual = VisualOf(s).Owner;
         visual.Layer = GameLayers.Obstacles;
         visual.AddComponent<ColliderBox>(c =>
         {
@@ -88,9 +95,9 @@ public sealed class SourceBuilder
     public RefreshableSource FishSchool(string name, Vector3 pierEdge, Vector3 outToSea, float yaw)
     {
         var s = Source(name, SourceType.FishSchool, pierEdge, yaw, SourceArt.FishLooks, fishController ??= Controller("fish school", 0f, 0.15f), 2.0f);
-        var visual = s.Owner.Transform.Find(VisualName)!;
-        visual.LocalPosition += outToSea;
-        var splash = EffectsArt.Attach(visual.Owner, "Splash", Vector3.Zero, EffectsArt.Splash);
+        // The school swims out as a whole: the body is moved, and the pivot under it shakes where it is.
+        BodyOf(s).Transform.LocalPosition += outToSea;
+        var splash = EffectsArt.Attach(VisualOf(s).Owner, "Splash", Vector3.Zero, EffectsArt.Splash);
         SetLooks(s, splash);
         return s;
     }
@@ -100,8 +107,11 @@ public sealed class SourceBuilder
         var row = data.SourceOf(type);
         var root = new SceneObject(name);
         root.Transform.Position = ground - new Vector3(0, DropManager.LandingHeight, 0);
-        var visual = new SceneObject(VisualName, root);
-        visual.Transform.LocalPosition = new Vector3(0, DropManager.LandingHeight, 0);
+        var body = new SceneObject(BodyName, root);
+        body.Transform.LocalPosition = new Vector3(0, DropManager.LandingHeight, 0);
+        // The yaw turns the look only; the body's box stands square to the island, as the trunk always stood while
+        // struck (the strike clip keys the pivot from no turn at all), and the paths round it were settled that way.
+        var visual = new SceneObject(VisualName, body);
         visual.Transform.LocalRotation = MathUtil.Yaw(yaw);
         for (int i = 0; i < looks.Length; i++)
         {
@@ -129,11 +139,15 @@ public sealed class SourceBuilder
         });
     }
 
+    private static SceneObject BodyOf(RefreshableSource s) => s.Owner.Transform.Find(BodyName)!.Owner;
+
+    private static Transform VisualOf(RefreshableSource s) => s.Owner.Transform.Find(BodyName)!.Find(VisualName)!;
+
     // Looks and thresholds pair up in order; a used-up look has no strike effect (nothing strikes it).
     private void SetLooks(RefreshableSource s, ParticleEffect effect)
     {
         var thresholds = data.SourceOf(s.sourceType).LookThresholds;
-        var visual = s.Owner.Transform.Find(VisualName)!;
+        var visual = VisualOf(s);
         int looks = visual.ChildCount;
         for (int i = 0; i < thresholds.Count; i++)
         {
