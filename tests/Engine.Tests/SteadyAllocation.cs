@@ -3,6 +3,9 @@ namespace Vorlic.Engine.Tests;
 
 public static class SteadyAllocation
 {
+    /// <summary>The test collection of every class that counts allocations (see <see cref="SteadyAllocationCollection"/>).</summary>
+    public const string Collection = "steady allocation";
+
     /// <summary>
     /// Runs <paramref name="window"/> <paramref name="windows"/> times on this thread and returns the bytes allocated
     /// in every window after the first. The first takes whatever is filled once (a lazy cache, a pool growing to its
@@ -22,4 +25,13 @@ public static class SteadyAllocation
         }
         return later;
     }
+}
+
+/// <summary>
+/// The tests that count a thread's allocations run one at a time, after the others: the suites run test classes side by
+/// side, and what another game on another thread fills for the whole process may otherwise land in a window here.
+/// </summary>
+[CollectionDefinition(SteadyAllocation.Collection, DisableParallelization = true)]
+public sealed class SteadyAllocationCollection
+{
 }

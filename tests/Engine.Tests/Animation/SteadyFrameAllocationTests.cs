@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Vorlic.Engine.Tests.Animation;
 
 /// <summary>Per-frame work of animators (events included), particles and sound sources allocates nothing once warmed up.</summary>
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public sealed class SteadyFrameAllocationTests
 {
     public sealed class Listener : Behaviour

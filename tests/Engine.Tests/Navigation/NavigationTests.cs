@@ -4,6 +4,7 @@ namespace Vorlic.Engine.Tests.Navigation;
 
 using Navigation = Vorlic.Engine.Navigation;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public sealed class NavigationTests : IDisposable
 {
     private readonly NavScene scene = new();

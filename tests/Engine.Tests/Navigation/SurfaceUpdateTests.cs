@@ -6,6 +6,7 @@ namespace Vorlic.Engine.Tests.Navigation;
 using Navigation = Vorlic.Engine.Navigation;
 
 /// <summary>A surface baked again part by part answers every question as a bake of the whole would.</summary>
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public sealed class SurfaceUpdateTests : IDisposable
 {
     private readonly NavScene scene = new();

@@ -4,6 +4,7 @@ namespace Vorlic.Engine.Tests.Physics;
 
 using Physics = Vorlic.Engine.Physics;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public sealed class QueryTests : IDisposable
 {
     private readonly PhysicsScene scene = new();

@@ -3,6 +3,7 @@ using Vorlic.Engine.UI;
 
 namespace Vorlic.Engine.Tests.UI;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class TweenTests
 {
     private const float Step = 0.1f;

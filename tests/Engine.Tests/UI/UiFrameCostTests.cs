@@ -3,6 +3,7 @@ using Vorlic.Engine.UI;
 
 namespace Vorlic.Engine.Tests.UI;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class UiFrameCostTests
 {
     [Fact]

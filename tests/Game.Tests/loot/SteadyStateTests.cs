@@ -5,6 +5,7 @@ using Vorlic.Engine;
 
 namespace Vorlic.Game.Tests.Loot;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class SteadyStateTests
 {
     [Fact]

@@ -7,6 +7,7 @@ using Vorlic.Engine.UI;
 
 namespace Vorlic.Game.Tests.Player;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class SteadyFrameTests
 {
     [Fact]

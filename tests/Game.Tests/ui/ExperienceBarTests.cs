@@ -2,6 +2,7 @@ using Vorlic.Content_dev.Scripts.UI;
 
 namespace Vorlic.Game.Tests.UI;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class ExperienceBarTests
 {
     [Theory]

@@ -6,6 +6,7 @@ using Vorlic.Engine;
 
 namespace Vorlic.Game.Tests.UI;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class HudSteadyFrameTests
 {
     [Fact]

@@ -8,6 +8,7 @@ using Vorlic.Engine.UI;
 
 namespace Vorlic.Game.Tests.UI;
 
+[Collection(Vorlic.Engine.Tests.SteadyAllocation.Collection)]
 public class UpgradePanelTests
 {
     [Fact]
