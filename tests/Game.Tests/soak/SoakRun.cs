@@ -42,6 +42,13 @@ public sealed class SoakRun
     private long frames, woodReceived;
     private double gameSeconds;
 
+    /// <summary>
+    /// Also picks up, each round, the loot the bots leave lying (the coins of the birches they chop, wood they had no
+    /// room for): the player is set down on each piece for a moment, and the game's own pickup takes it. Off by
+    /// default: it tells apart what that pile costs from what the rest of the island does.
+    /// </summary>
+    public bool PickUpLooseLoot { get; init; }
+
     public SoakRun(IslandSession session)
     {
         s = session;
@@ -98,6 +105,19 @@ public sealed class SoakRun
         woodReceived += received;
         Rounds.Add(new SoakRound(gameSeconds / 3600, stock, storage.Stock == 0 && received >= stock, received));
         if (!Walk(home, 0.5f)) Errors.Add($"at {gameSeconds / 3600:0.00} h the player did not get back from the storage (stands at {s.Position})");
+        if (PickUpLooseLoot) PickUpLoot();
+    }
+
+    private void PickUpLoot()
+    {
+        foreach (var loot in Scenes.FindAll<LootObject>())
+        {
+            if (!loot.canBeGathered || loot.isGathering) continue;
+            s.Player.Transform.Position = loot.Transform.Position;
+            for (int i = 0; i < 3; i++) Frame();
+        }
+        s.Player.Transform.Position = home;
+        for (int i = 0; i < 60; i++) Frame();
     }
 
     // As IslandSession.WalkTo, with each frame timed and counted as game time. A bot idling in the way (a full storage

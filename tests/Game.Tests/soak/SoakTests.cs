@@ -16,7 +16,8 @@ public class SoakTests(ITestOutputHelper output)
 {
     /// <summary>
     /// Two game hours by default; scripts/soak sets TIDEWOOD_SOAK_HOURS for the day-long run, and TIDEWOOD_SOAK_LOG to
-    /// print the samples as they come.
+    /// print the samples as they come; TIDEWOOD_SOAK_PICK_UP_LOOT=1 has the player also pick up what the bots leave
+    /// lying each round.
     /// </summary>
     [Fact]
     public void Hours_of_bots_at_work_and_the_player_emptying_the_storage_keep_memory_flat_and_log_no_error()
@@ -43,7 +44,7 @@ public class SoakTests(ITestOutputHelper output)
         SoakRun run;
         try
         {
-            run = new SoakRun(s);
+            run = new SoakRun(s) { PickUpLooseLoot = Environment.GetEnvironmentVariable("TIDEWOOD_SOAK_PICK_UP_LOOT") == "1" };
             Say($"soak: {hours:0.##} game hours, {run.Bots} bots, the storage emptied every {SoakRun.RoundMinutes:0} game minutes");
             run.Play(hours, sample => Say(SoakRun.Line(sample)));
         }
