@@ -48,6 +48,12 @@ public sealed class KillHarness(int kills, int seed, TextWriter log)
     private readonly Random random = new(seed);
     private readonly KillReport report = new();
     private readonly string root = AppProcess.TempDir();
+    private string dataDir = "";
+    private bool lastRoundFinished;
+    // The store at the previous check of this round: the next may not hold less.
+    private KillSnapshot previous = Nothing;
+
+    private static KillSnapshot Nothing => KillSnapshot.Of(new Dictionary<string, Vorlic.Engine.SettingValue>());
 
     public KillReport Run()
     {
@@ -60,17 +66,13 @@ public sealed class KillHarness(int kills, int seed, TextWriter log)
         return report;
     }
 
-    private bool lastRoundFinished;
-    private string dataDir = "";
-    private KillSnapshot previous = KillSnapshot.Of(new Dictionary<string, Vorlic.Engine.SettingValue>());
-
     private void PlayRound(int round, bool killing)
     {
         if (killing)
         {
             dataDir = Path.Combine(root, $"round-{round}");
             Directory.CreateDirectory(dataDir);
-            previous = KillSnapshot.Of(new Dictionary<string, Vorlic.Engine.SettingValue>());
+            previous = Nothing;
             lastRoundFinished = false;
         }
         while (!killing || report.Kills < kills)
