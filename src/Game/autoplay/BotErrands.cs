@@ -4,6 +4,7 @@ using System.Numerics;
 using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Sources;
+using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
 
 namespace Vorlic.Content.Autoplay;
@@ -70,7 +71,7 @@ public sealed class BotErrands(BotWorld world, BotHands hands, BotWalker walker)
                     yield return StandAt(market.Owner, () => world.Count(type) >= want || world.Count(input.DropType) < input.Amount, 30f);
                 continue;
             }
-            if (BotWorld.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null)
+            if (ToolDrops.ToolOf(type) is { } tool && world.Workshop() is { } workshop && BotWorld.Built(workshop) != null)
             {
                 if (world.WorkshopOfferStale(workshop)) yield return FreshOffer(workshop);
                 if (workshop.RelevantArm?.armType == tool)

@@ -142,25 +142,8 @@ public sealed class BotWorld
     {
         DropType.SoftCurrency => Game.GetSoftCurrencyAmount(),
         DropType.HardCurrency => Game.GetHardCurrencyAmount(),
-        _ when ToolOf(type) is { } tool => Player.HasTool(tool) ? 1 : 0,
+        _ when ToolDrops.ToolOf(type) is { } tool => Player.HasTool(tool) ? 1 : 0,
         _ => Game.GetResourceCount(type),
-    };
-
-    public static PlayerController.Arms? ToolOf(DropType type) => type switch
-    {
-        DropType.Axe => PlayerController.Arms.Axe,
-        DropType.Pickaxe => PlayerController.Arms.Pickaxe,
-        DropType.Shovel => PlayerController.Arms.Shovel,
-        DropType.FishingRod => PlayerController.Arms.FishingRod,
-        _ => null,
-    };
-
-    public static DropType DropOf(PlayerController.Arms tool) => tool switch
-    {
-        PlayerController.Arms.Pickaxe => DropType.Pickaxe,
-        PlayerController.Arms.Shovel => DropType.Shovel,
-        PlayerController.Arms.FishingRod => DropType.FishingRod,
-        _ => DropType.Axe,
     };
 
     // ---- where things are ----
@@ -425,7 +408,7 @@ public sealed class BotWorld
     {
         long s = Game.GetSoftCurrencyAmount() * 7919L + Game.GetHardCurrencyAmount() * 104729L;
         foreach (var k in Kinds)
-            if (ToolOf(k) == null && k is not (DropType.SoftCurrency or DropType.HardCurrency)) s = s * 31 + Game.GetResourceCount(k);
+            if (ToolDrops.ToolOf(k) == null && k is not (DropType.SoftCurrency or DropType.HardCurrency)) s = s * 31 + Game.GetResourceCount(k);
         return s;
     }
 }

@@ -5,6 +5,7 @@ using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Quests;
 using Vorlic.Content_dev.Scripts.UI;
+using Vorlic.Content_dev.Scripts.Player;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
@@ -61,7 +62,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
             if (missing is { } tool)
             {
                 // The tool first: lying about, or made at the workshop.
-                yield return errands.Get(BotWorld.DropOf(tool), 1);
+                yield return errands.Get(ToolDrops.DropOf(tool) ?? DropType.Axe, 1);
                 yield return Check(quest);
                 continue;
             }
@@ -145,7 +146,7 @@ public sealed class QuestPlays(BotWorld world, BotWalker walker, BotErrands erra
                 yield return errands.Build(site);
                 yield return Check(quest);
             }
-            yield return errands.Get(BotWorld.DropOf(tool), 1);
+            yield return errands.Get(ToolDrops.DropOf(tool) ?? DropType.Axe, 1);
             yield return Check(quest);
         }
     }

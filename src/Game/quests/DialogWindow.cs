@@ -134,8 +134,7 @@ public sealed class DialogWindow : Behaviour
 
     private void PressContinue()
     {
-        var button = closeButton != null ? closeButton.GetComponent<Button>() : null;
-        if (button != null && button.IsInteractable) button.Clicked.Send();
+        if (closeButton != null) closeButton.GetComponent<Button>()?.Click();
     }
 
     private bool LoadingScreenUp => loadingScreen != null && loadingScreen.ActiveInHierarchy;

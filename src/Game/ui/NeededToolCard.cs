@@ -46,16 +46,6 @@ public sealed class NeededToolCard : Behaviour
         _ => "a tool",
     };
 
-    /// <summary>The loot kind that stands for a tool, whose icon the card shows.</summary>
-    public static DropType? DropOf(PlayerController.Arms tool) => tool switch
-    {
-        PlayerController.Arms.Axe => DropType.Axe,
-        PlayerController.Arms.Pickaxe => DropType.Pickaxe,
-        PlayerController.Arms.Shovel => DropType.Shovel,
-        PlayerController.Arms.FishingRod => DropType.FishingRod,
-        _ => null,
-    };
-
     public void Show(object source, PlayerController.Arms tool)
     {
         if (tool == PlayerController.Arms.None) return;
@@ -66,7 +56,7 @@ public sealed class NeededToolCard : Behaviour
         if (icon != null)
         {
             if (!dropManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
-            var drop = DropOf(tool);
+            var drop = ToolDrops.DropOf(tool);
             icon.Sprite = dropManager.IsPresent() && drop is { } d ? dropManager.GetWorldLootInfo(d).icon : null;
             icon.Enabled = icon.Sprite != null;
         }
