@@ -75,7 +75,7 @@ public static class Program
         {
             // Every launch of the run, the first and each after a restart or a fresh start, gets the session's seed and clock.
             launch.ConfigureRuntime = session.Configure;
-            Runtime Launch() => WatchLoading(launch.Launch());
+            Runtime Launch() => NoteInteractive(launch.Launch());
             try
             {
                 code = options.Headless ? RunHeadless(Launch, options, session) : RunWindow(Launch, launch.RenderPasses, options, session, replay);
@@ -100,32 +100,13 @@ public static class Program
     }
 
     /// <summary>
-    /// Tells the runtime when the player can first play: in the frame the game's loading screen went (after it was seen
-    /// up), or at once in a scene without the game's HUD. The window host's --report-fps measures start-up to it.
+    /// The game's HUD tells the runtime when the player can first play (its loading is over); a scene without it
+    /// (a sample) takes input from its first frame. The window host's --report-fps measures start-up to that moment.
     /// </summary>
-    private static Runtime WatchLoading(Runtime runtime)
+    private static Runtime NoteInteractive(Runtime runtime)
     {
-        runtime.Module<LoadingWatch>();
+        if (runtime.Scenes.FindFirst<GameUIController>(includeInactive: true) == null) runtime.MarkInteractive();
         return runtime;
-    }
-
-    private sealed class LoadingWatch : RuntimeModule
-    {
-        private GameUIController? hud;
-        private bool looked, loadingSeen;
-
-        protected override void EndOfFrame()
-        {
-            if (Runtime.IsInteractive) return;
-            if (!looked)
-            {
-                hud = Runtime.Scenes.FindFirst<GameUIController>(includeInactive: true);
-                looked = true;
-            }
-            if (hud == null || hud.IsDestroyed) Runtime.MarkInteractive();
-            else if (hud.LoadingShown) loadingSeen = true;
-            else if (loadingSeen) Runtime.MarkInteractive();
-        }
     }
 
     /// <summary>The bot's per-frame action for --autoplay, made with the first game it sees; null without the flag.</summary>

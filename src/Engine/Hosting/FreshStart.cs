@@ -17,12 +17,7 @@ public static class FreshStart
         old.Settings.Flush();
         // The store already logged why; a launch now would read the old progress back, which the player refused.
         if (old.Settings.IsDirty) Log.Error("the saved progress could not be wiped; the new game may start from it");
-        old.Dispose();
-        // Icons are kept by template, and the old game's templates are gone with it.
-        Icons.ClearCache();
-        var next = launch() ?? throw new InvalidOperationException("the launch function returned no runtime");
-        Log.Info("started afresh on an empty store");
-        return next;
+        return Relaunch(old, launch, "started afresh on an empty store");
     }
 
     /// <summary>
@@ -33,10 +28,16 @@ public static class FreshStart
     {
         ArgumentNullException.ThrowIfNull(old);
         ArgumentNullException.ThrowIfNull(launch);
+        return Relaunch(old, launch, "started again on the saved store");
+    }
+
+    private static Runtime Relaunch(Runtime old, Func<Runtime> launch, string said)
+    {
         old.Dispose();
+        // Icons are kept by template, and the old game's templates are gone with it.
         Icons.ClearCache();
         var next = launch() ?? throw new InvalidOperationException("the launch function returned no runtime");
-        Log.Info("started again on the saved store");
+        Log.Info(said);
         return next;
     }
 }

@@ -217,6 +217,8 @@ public sealed partial class GameUIController : GameUIControllerBase
     public override void OnLoadingFinished()
     {
         if (loadingScreen && loadingScreen!.ActiveSelf) loadingScreen.SetActive(false);
+        // The island is up and takes input from here on: the host's start-up figure ends at this frame.
+        Runtime.Current.MarkInteractive();
         if (!tutorialManager.IsPresent()) SystemsManager.InjectSystemsTo(this);
         if (tutorialManager.IsPresent()) tutorialManager.ActivateTutorialPhase(TutorialManager.TutorialPhaseName.showDialog);
         InitExpSpawner();
