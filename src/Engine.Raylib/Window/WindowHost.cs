@@ -35,11 +35,15 @@ public static class WindowHost
         // Start-up is measured from the launch of the process, so the figures include the runtime's own start.
         var fps = new FpsReport(options.ReportFps, Console.Out, TimeSinceProcessStart());
         SetTraceLogLevel(TraceLogLevel.Warning);
+        // The game is built meanwhile; the window is drawn only once it is.
+        var launching = new BackgroundLaunch(launch);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady())
         {
             Console.Error.WriteLine("the window could not be opened (no GL 3.3 driver?)");
+            try { launching.Join().Dispose(); }
+            catch (Exception e) when (e is not OutOfMemoryException) { }
             return 1;
         }
         // Escape belongs to the game (menus), not to closing the window.
@@ -52,7 +56,7 @@ public static class WindowHost
         ShowPlainFrame(options.FirstFrameColor);
         fps.FirstShown();
         Runtime? runtime;
-        try { runtime = launch() ?? throw new InvalidOperationException("the launch function returned no runtime"); }
+        try { runtime = launching.Join(); }
         catch
         {
             // A launch that fails leaves no window behind.

@@ -65,7 +65,30 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent()
+    {
+        current = this;
+        if (leftAtStamp is int stamp)
+        {
+            // Built on another thread: the transform changes were counted there, so this thread's count starts past
+            // them, and whoever remembered a count from there sees a change.
+            Transform.ChangeStamp = unchecked(stamp + 1);
+            leftAtStamp = null;
+        }
+    }
+
+    /// <summary>
+    /// Lets the calling thread go of this runtime, so another thread can take it with <see cref="MakeCurrent"/>:
+    /// a game built on a worker while the window opens, then run on the window's thread. Only one thread at a time
+    /// may use a runtime.
+    /// </summary>
+    public void LeaveThread()
+    {
+        leftAtStamp = Transform.ChangeStamp;
+        if (current == this) current = null;
+    }
+
+    private int? leftAtStamp;
 
     /// <summary>
     /// Lets go of what belongs to this runtime: the sound device goes back to silence, and what was handed to

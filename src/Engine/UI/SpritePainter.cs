@@ -1,4 +1,4 @@
-// Paints anti-aliased shapes into a sprite's pixels: rounded rectangles, circles, rings, polygons and thick lines.
+// Paints anti-aliased shapes into a sprite's pixels: rounded rectangles, circles, rings, disc slices, polygons and thick lines.
 using System.Numerics;
 
 namespace Vorlic.Engine.UI;
@@ -58,6 +58,32 @@ public sealed class SpritePainter(Sprite sprite)
         var min = Vector2.Min(a, b) - new Vector2(half);
         var max = Vector2.Max(a, b) + new Vector2(half);
         Shade(min.X, min.Y, max.X - min.X, max.Y - min.Y, c, (px, py) => SegmentDistance(new Vector2(px, py), a, b) - half);
+    }
+
+    /// <summary>
+    /// A slice of a disc: the points within <paramref name="r"/> of the centre whose direction lies between
+    /// <paramref name="fromRadians"/> and <paramref name="toRadians"/>, angles counted clockwise on screen from
+    /// straight right. An exact distance per pixel, so a wide dial is cheap where a polygon of many edges is not.
+    /// </summary>
+    public void FillSector(float cx, float cy, float r, float fromRadians, float toRadians, Color c)
+    {
+        if (toRadians < fromRadians) (fromRadians, toRadians) = (toRadians, fromRadians);
+        float half = MathF.Min((toRadians - fromRadians) * 0.5f, MathF.PI);
+        float axis = fromRadians + half;
+        // The slice in its own frame: its axis along +y, mirrored about it.
+        float ax = MathF.Cos(axis), ay = MathF.Sin(axis);
+        float sx = MathF.Sin(half), sy = MathF.Cos(half);
+        Shade(cx - r, cy - r, 2 * r, 2 * r, c, (px, py) =>
+        {
+            float dx = px - cx, dy = py - cy;
+            float qy = dx * ax + dy * ay;
+            float qx = MathF.Abs(-dx * ay + dy * ax);
+            float toCircle = MathF.Sqrt(qx * qx + qy * qy) - r;
+            float t = Math.Clamp(qx * sx + qy * sy, 0f, r);
+            float ex = qx - sx * t, ey = qy - sy * t;
+            float toEdge = MathF.Sqrt(ex * ex + ey * ey) * MathF.Sign(sy * qx - sx * qy);
+            return MathF.Max(toCircle, toEdge);
+        });
     }
 
     /// <summary>A filled polygon (any winding; it may be concave).</summary>

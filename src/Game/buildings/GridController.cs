@@ -1,4 +1,5 @@
 // The placement grid laid around a building that is being moved: free and blocked cells, and snapping the ghost to them.
+using System.Collections;
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.DI;
 using Vorlic.Engine;
@@ -8,7 +9,8 @@ namespace Vorlic.Content_dev.Scripts.Building;
 
 /// <summary>
 /// Lives in the level scene and joins the systems on creation. Laying 10,000 cells must fit in one frame, so the
-/// expensive parts are done once before the first frame: the cells are made up front (<see cref="PreloadGrid"/>),
+/// expensive parts are done once, in the level's second frame (the first is the loading's, where 30 ms would hold
+/// the island back; no move can start before the loading ends): the cells are made up front (<see cref="PreloadGrid"/>),
 /// the ground under every possible cell is probed once (<see cref="GroundProbes"/>), and the mesh that draws them
 /// has room for all of them. Laying a grid then costs one obstacle query for the whole area, exact box tests only
 /// for cells near an obstacle, and writing the quads. Measured with bench `grid-move` (10,000 cells): see there.
@@ -44,7 +46,13 @@ public sealed partial class GridController : Behaviour, IGridController
 
     protected override void OnCreate() => SystemsManager.RegisterSystem(this);
 
-    protected override void OnStart() => PreloadGrid();
+    protected override void OnStart() => StartRoutine(PreloadNextFrame());
+
+    private IEnumerator PreloadNextFrame()
+    {
+        yield return null;
+        PreloadGrid();
+    }
 
     /// <summary>Makes every cell a grid can hold and probes the ground, so the first move only reuses them.</summary>
     public void PreloadGrid()

@@ -34,7 +34,11 @@ public static class MainScene
     public static void DefineAll(SceneManager scenes)
     {
         GameLayers.Register();
-        GameData.Load();
+        var data = GameData.Load();
+        // The sounds are synthesized on worker threads while the scenes are built.
+        SoundArt.Prepare(data.Sounds.Select(static s => (s.Recipe, s.Volume)));
+        // So are the buildings' looks, which the level asks for first.
+        Task.Run(BuildingArt.MakeAll);
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);
         Showcase.ChoppingShowcase.DefineAll(scenes);

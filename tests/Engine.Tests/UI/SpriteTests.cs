@@ -20,6 +20,50 @@ public class SpriteTests
         Assert.InRange(soft, 20, 120); // one ring of partly covered pixels around the rim
     }
 
+    public static TheoryData<string, float, float> Sectors => new()
+    {
+        // name, from and to in degrees, clockwise on screen from straight right
+        { "upper half", -180f, 0f },
+        { "quarter to the lower right", 0f, 90f },
+        { "thin slice", 30f, 40f },
+        { "slice across straight right", -20f, 25f },
+        { "three quarters", -90f, 180f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Sectors))]
+    public void A_disc_slice_covers_what_the_same_slice_as_a_fine_polygon_covers(string name, float from, float to)
+    {
+        const int n = 64;
+        const float c = 32f, r = 28f;
+        var slice = new Sprite("slice", n, n);
+        new SpritePainter(slice).FillSector(c, c, r, from * MathF.PI / 180f, to * MathF.PI / 180f, Color.White);
+
+        // The reference: the centre and the arc in half-degree steps.
+        int steps = (int)MathF.Ceiling((to - from) * 2f);
+        var points = new Vector2[steps + 2];
+        points[0] = new Vector2(c, c);
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (from + (to - from) * i / steps) * MathF.PI / 180f;
+            points[i + 1] = new Vector2(c + MathF.Cos(a) * r, c + MathF.Sin(a) * r);
+        }
+        var polygon = new Sprite("polygon", n, n);
+        new SpritePainter(polygon).FillPolygon(points, Color.White);
+
+        int covered = 0;
+        for (int y = 0; y < n; y++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = slice.GetPixel(x, y).AByte, b = polygon.GetPixel(x, y).AByte;
+                if (b == 255) covered++;
+                // The centre's point is where the two edges meet; the polygon's own edge is not exact there either.
+                if (MathF.Abs(x + 0.5f - c) < 2f && MathF.Abs(y + 0.5f - c) < 2f) continue;
+                Assert.True(Math.Abs(a - b) <= 40, $"{name}: pixel ({x}, {y}) has {a} where the polygon has {b}");
+            }
+        Assert.True(covered > 0, $"{name}: the reference covers nothing");
+    }
+
     [Fact]
     public void Blending_keeps_what_is_below_where_the_top_is_translucent()
     {

@@ -38,6 +38,13 @@ public static partial class BuildingArt
         }
     }
 
+    /// <summary>Makes every look of every kind now (a launch runs it on a worker thread while the window opens).</summary>
+    public static void MakeAll()
+    {
+        foreach (var kind in Enum.GetValues<BuildingType>())
+            for (int level = 0; level < LevelCount(kind); level++) Look(kind, level);
+    }
+
     /// <summary>
     /// The footprint of the built building, x and z across (metres) and y its height: what its solid collider covers.
     /// The height is level 1's body up to its roof, flags and chimneys left out; later levels rise above it, and a

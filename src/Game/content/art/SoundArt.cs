@@ -19,21 +19,36 @@ public static class SoundArt
         ["built"] = Built,
     };
 
-    private static readonly Dictionary<(string, float), AudioClip> made = new();
+    // Every clip asked for or prepared, once per pair; the synthesis runs on a worker thread, so a launch can start
+    // it early and build the rest of the game meanwhile (the theme alone takes about a tenth of a second).
+    private static readonly Dictionary<(string, float), Task<AudioClip>> made = new();
 
     public static IReadOnlyCollection<string> RecipeNames => recipes.Keys;
 
     public static bool HasRecipe(string name) => recipes.ContainsKey(name);
 
+    /// <summary>Starts making these clips on worker threads; a later <see cref="Make"/> of one waits only for what is left of it.</summary>
+    public static void Prepare(IEnumerable<(string Recipe, float Volume)> clips)
+    {
+        foreach (var (recipe, volume) in clips)
+            if (recipes.ContainsKey(recipe)) Start(recipe, volume);
+    }
+
     /// <summary>The clip of a recipe at a peak volume (0..1), made once per pair and shared.</summary>
     public static AudioClip Make(string recipe, float volume)
     {
-        // Several runtimes (parallel tests) may build their main scenes at once.
+        if (!recipes.ContainsKey(recipe)) throw new ArgumentException($"no sound recipe named \"{recipe}\"");
+        return Start(recipe, volume).GetAwaiter().GetResult();
+    }
+
+    // Several runtimes (parallel tests) may build their main scenes at once: one task per pair for all of them.
+    private static Task<AudioClip> Start(string recipe, float volume)
+    {
         lock (made)
         {
             if (made.TryGetValue((recipe, volume), out var clip)) return clip;
-            if (!recipes.TryGetValue(recipe, out var make)) throw new ArgumentException($"no sound recipe named \"{recipe}\"");
-            clip = make().Normalize(volume).ToClip(recipe);
+            var make = recipes[recipe];
+            clip = Task.Run(() => make().Normalize(volume).ToClip(recipe));
             made[(recipe, volume)] = clip;
             return clip;
         }

@@ -127,17 +127,11 @@ public static class RingTemplates
         _ => PanelStyle.Sea,
     };
 
-    // Angles from straight up, counter-clockwise positive; the picture's y runs down.
+    // Angles from straight up, counter-clockwise positive; the picture's y runs down, so up is −90° on screen and
+    // counter-clockwise from up is toward smaller screen angles.
     private static void Wedge(SpritePainter p, float c, float r, float from, float to, Color color)
     {
-        int steps = Math.Max(2, (int)MathF.Ceiling(MathF.Abs(to - from) / 3f));
-        var pts = new Vector2[steps + 2];
-        pts[0] = new Vector2(c, c);
-        for (int i = 0; i <= steps; i++)
-        {
-            float a = (from + (to - from) * i / steps) * MathF.PI / 180f;
-            pts[i + 1] = new Vector2(c - MathF.Sin(a) * r, c - MathF.Cos(a) * r);
-        }
-        p.FillPolygon(pts, color);
+        const float Deg = MathF.PI / 180f;
+        p.FillSector(c, c, r, (-90f - to) * Deg, (-90f - from) * Deg, color);
     }
 }
