@@ -13,11 +13,12 @@ namespace Vorlic.Bench;
 /// <summary>
 /// The island starts on <see cref="FullIslandSave"/>. In this copy only, the storage is given more levels that show
 /// its top level's look, so its refresh spawns ten bots, and room for all they bring, so none of them ever stands
-/// idle at a full storage. They work for a minute of game time first (every pool has handed out and taken back,
-/// every bot has been through its cycle), then the frame is timed while the player stands on the grass with the HUD
+/// idle at a full storage. They work for ten minutes of game time first (every pool has handed out and taken back,
+/// every bot has been through its cycle, and the coins and stones they leave lying have gathered into heaps, so the
+/// loot in the world has stopped growing), then the frame is timed while the player stands on the grass with the HUD
 /// up. Times real time is the game time a frame stands for over what it costs (by the wall clock's median, and by the
 /// thread's own CPU time, which a machine busy with other work does not inflate); the bytes are those of 1,200
-/// steady frames after the minute, in all and per frame.
+/// steady frames after the ten minutes, in all and per frame.
 /// </summary>
 public static class FullIslandBench
 {
@@ -43,7 +44,7 @@ public static class FullIslandBench
         long bytes = Measure.AllocatedBytes(step, warmup: 300, iterations: Frames);
         Measure.Report("alloc_bytes_total", bytes, "B");
         Measure.Report("alloc_bytes_per_frame", bytes / (double)Frames, "B");
-        // Loot nobody takes piles up, and the pool then has to make new objects for every drop.
+        // Loot nobody takes gathers into heaps: the count levels off, and the pool stops making new objects.
         Measure.Report("loot_lying_before", lyingBefore, "objects");
         Measure.Report("loot_lying_after", drops.lootObjects.Count, "objects");
         Measure.Report("pool_parked_before", parkedBefore, "objects");
@@ -90,8 +91,8 @@ public static class FullIslandBench
         building.RestoreLevel(Bots);
         int bots = storage.WorkerBots.Count;
         if (bots != Bots) throw new InvalidOperationException($"the storage spawned {bots} bots");
-        host.RunSeconds(60f);
-        if (storage.Stock == 0) throw new InvalidOperationException("the bots brought nothing home in a minute");
+        host.RunSeconds(600f);
+        if (storage.Stock == 0) throw new InvalidOperationException("the bots brought nothing home in ten minutes");
 
         if (!report) return runtime;
         var ui = runtime.Module<UiSystem>();

@@ -1,6 +1,6 @@
 // The sawmill's output: a resource made period by period into a local stock, handed to the player standing at it.
 using System.Collections;
-using System.Globalization;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Common;
 using Vorlic.Content_dev.Scripts.DI;
@@ -152,7 +152,7 @@ public sealed class ResourcesGenerator : Behaviour, IBuildingStateController
     {
         if (collectedAmountLabel == null || shownAmount == generatedAmount) return;
         shownAmount = generatedAmount;
-        collectedAmountLabel.Value = generatedAmount.ToString(CultureInfo.InvariantCulture);
+        collectedAmountLabel.Value = NumberTexts.Of(generatedAmount);
     }
 
     private void SetIndicator(float fill)

@@ -7,7 +7,7 @@ using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Loot;
 
-public class DropManager : Behaviour, IDropManager
+public partial class DropManager : Behaviour, IDropManager
 {
     /// <summary>Loot lands this far above the point it was spawned at.</summary>
     public const float LandingHeight = 1.25f;

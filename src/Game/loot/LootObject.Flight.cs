@@ -3,15 +3,16 @@
 using System.Collections;
 using System.Numerics;
 using Vorlic.Content_dev.Scripts.Bots;
+using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Engine;
 
 namespace Vorlic.Content_dev.Scripts.Loot;
 
 public partial class LootObject
 {
-    private enum FlightKind { Out, Deposit, ToPlayer, ToWorker }
+    private enum FlightKind { Out, Deposit, ToPlayer, ToWorker, Hop }
 
-    private Flight? outFlight, depositFlight, playerFlight, workerFlight;
+    private Flight? outFlight, depositFlight, playerFlight, workerFlight, hopFlight;
 
     /// <summary>
     /// One flight along the raised curve: each frame it moves the object and adds the frame's time, until the flight
@@ -86,6 +87,7 @@ public partial class LootObject
                 case FlightKind.Deposit: loot.EndDepositFlight(then); break;
                 case FlightKind.ToPlayer: loot.EndPlayerFlight(); break;
                 case FlightKind.ToWorker: loot.EndWorkerFlight(toBot!); break;
+                case FlightKind.Hop: PoolSystem.ReturnToPool(loot); break;
             }
         }
     }
@@ -111,5 +113,6 @@ public partial class LootObject
         if (depositFlight != null) depositFlight.Running = false;
         if (playerFlight != null) playerFlight.Running = false;
         if (workerFlight != null) workerFlight.Running = false;
+        if (hopFlight != null) hopFlight.Running = false;
     }
 }

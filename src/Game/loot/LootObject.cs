@@ -48,6 +48,11 @@ public partial class LootObject : Behaviour, IPooledObject
     /// <summary>The source whose block let it fall; forgotten when it goes back to the pool.</summary>
     [NonSerialized] public Vorlic.Content_dev.Scripts.Sources.RefreshableSource? droppedBy;
 
+    // When it last landed (game time), and, once it has taken others in as a heap, its own amount and size.
+    [NonSerialized] private float landedAt;
+    [NonSerialized] private int ownAmount;
+    [NonSerialized] private Vector3 ownScale;
+
     public DropType ResourceType => lootType;
     public DropType GetLootType() => lootType;
 
@@ -80,6 +85,13 @@ public partial class LootObject : Behaviour, IPooledObject
         isGathering = false;
         droppedBy = null;
         ForgetFlights();
+        // A heap goes back to the pool as the single piece it was made as.
+        if (ownAmount > 0)
+        {
+            amount = ownAmount;
+            Transform.LocalScale = ownScale;
+            ownAmount = 0;
+        }
     }
 
     protected override void OnTriggerEntered(Collider other) => Contact(other);
@@ -134,8 +146,11 @@ public partial class LootObject : Behaviour, IPooledObject
         if (other.CompareTag(WorkerTag))
         {
             var bot = other.GetComponentInParent<WorkerBot>();
-            // A bot takes only its own kind; whether it still has room is not asked on contact.
-            if (bot && bot!.resourceType == lootType) StartFlight(ref workerFlight, FlightKind.ToWorker, default, null, bot, null);
+            // A bot takes only its own kind; whether it still has room is not asked on contact for a single piece. A
+            // heap is taken only when it fits: a bot walking over a day's heap would otherwise carry it all, and keep
+            // its storage full for hours.
+            if (bot && bot!.resourceType == lootType && (!IsHeap || bot.CapacityLeft >= amount))
+                StartFlight(ref workerFlight, FlightKind.ToWorker, default, null, bot, null);
         }
     }
 
@@ -158,6 +173,36 @@ public partial class LootObject : Behaviour, IPooledObject
     {
         canBeGathered = true;
         Transform.Position = endPos;
+        landedAt = GameTime.Now;
+        if (dropManager is DropManager drops) drops.HeapOnLanding(this);
+    }
+
+    /// <summary>Landed, free to take, nobody on the way to it, for at least <paramref name="seconds"/> of game time.</summary>
+    internal bool IsLyingUntouched(float now, float seconds) =>
+        canBeGathered && !isGathering && Owner.ActiveInHierarchy && now - landedAt >= seconds;
+
+    /// <summary>Holds more than it was made with: landed pieces joined it (see the drop manager's heaps).</summary>
+    public bool IsHeap => ownAmount > 0;
+
+    /// <summary>Adds a landed piece's amount to this one, which grows a little with what it holds.</summary>
+    internal void TakeIntoHeap(int more)
+    {
+        if (ownAmount == 0)
+        {
+            ownAmount = amount;
+            ownScale = Transform.LocalScale;
+        }
+        amount = amount > int.MaxValue - more ? int.MaxValue : amount + more;
+        float grow = 1f + 0.25f * MathF.Log2(MathF.Max(1f, amount / (float)Math.Max(1, ownAmount)));
+        Transform.LocalScale = ownScale * MathF.Min(grow, 2f);
+    }
+
+    /// <summary>A piece whose amount a heap took: shown hopping onto it, then back to the pool, giving nothing.</summary>
+    internal void HopOnto(Vector3 heap)
+    {
+        canBeGathered = false;
+        isGathering = false;
+        StartFlight(ref hopFlight, FlightKind.Hop, heap, null, null, null);
     }
 
     private void EndDepositFlight(Action? depositCallback)

@@ -163,7 +163,9 @@ public sealed class SoakRun
     {
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // Aggressive: the collector also gives back what it holds free, so the working set shows what is live rather
+        // than how much room the collector last kept for itself.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         long heap = GC.GetTotalMemory(forceFullCollection: false);
         using var self = Process.GetCurrentProcess();
         var sample = new SoakSample(gameSeconds / 3600, heap, self.WorkingSet64, frames == 0 ? 0 : frameSum / frames, frameSlowest, Rounds.Count, woodReceived, Scenes.FindAll<Component>(includeInactive: true).Count, LootLying());

@@ -1,6 +1,6 @@
 // A storage's work: one worker bot per building level, a stock its bots fill, handed to the player who stands in it.
 using System.Collections;
-using System.Globalization;
+using Vorlic.Content_dev.Scripts.Utils;
 using System.Numerics;
 using Vorlic.Content_dev.Data.Sounds;
 using Vorlic.Content_dev.Scripts.Building;
@@ -51,7 +51,6 @@ public sealed class StorageController : Behaviour, IBuildingStateController
     [NonSerialized] private int shownStock = -1;
 
     // The stock's label text by number, made once each: unloading in steady play then costs no new strings.
-    [NonSerialized] private readonly List<string> numberTexts = new();
 
     public int CapacityLeft => currCapacity - resourceCollected;
     public int CurrentCapacity => currCapacity;
@@ -155,13 +154,6 @@ public sealed class StorageController : Behaviour, IBuildingStateController
     {
         if (collectedAmountLabel == null || shownStock == resourceCollected) return;
         shownStock = resourceCollected;
-        collectedAmountLabel.Value = NumberText(resourceCollected);
-    }
-
-    private string NumberText(int n)
-    {
-        if (n < 0 || n > 100_000) return string.Format(CultureInfo.InvariantCulture, "{0}", n);
-        while (numberTexts.Count <= n) numberTexts.Add(string.Format(CultureInfo.InvariantCulture, "{0}", numberTexts.Count));
-        return numberTexts[n];
+        collectedAmountLabel.Value = NumberTexts.Of(resourceCollected);
     }
 }
