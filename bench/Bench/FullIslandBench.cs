@@ -5,6 +5,7 @@ using Vorlic.Content_dev.Scripts.Building;
 using Vorlic.Content_dev.Scripts.Loot;
 using Vorlic.Content_dev.Scripts.Pool;
 using Vorlic.Content_dev.Scripts.Player;
+using Vorlic.Content_dev.Scripts.Utils;
 using Vorlic.Engine;
 using Vorlic.Engine.UI;
 
@@ -13,12 +14,14 @@ namespace Vorlic.Bench;
 /// <summary>
 /// The island starts on <see cref="FullIslandSave"/>. In this copy only, the storage is given more levels that show
 /// its top level's look, so its refresh spawns ten bots, and room for all they bring, so none of them ever stands
-/// idle at a full storage. They work for ten minutes of game time first (every pool has handed out and taken back,
+/// idle at a full storage. They work for half an hour of game time first (every pool has handed out and taken back,
 /// every bot has been through its cycle, and the coins and stones they leave lying have gathered into heaps, so the
 /// loot in the world has stopped growing), then the frame is timed while the player stands on the grass with the HUD
 /// up. Times real time is the game time a frame stands for over what it costs (by the wall clock's median, and by the
 /// thread's own CPU time, which a machine busy with other work does not inflate); the bytes are those of 1,200
-/// steady frames after the ten minutes, in all and per frame.
+/// steady frames after the half hour, in all and per frame. The storage's board keeps the text of each number it
+/// has shown; a real storage tops out at a few hundred, which it has shown within minutes, but this one climbs all
+/// the while, so the texts of the next hundred thousand numbers are made before the frames are counted.
 /// </summary>
 public static class FullIslandBench
 {
@@ -91,8 +94,9 @@ public static class FullIslandBench
         building.RestoreLevel(Bots);
         int bots = storage.WorkerBots.Count;
         if (bots != Bots) throw new InvalidOperationException($"the storage spawned {bots} bots");
-        host.RunSeconds(600f);
-        if (storage.Stock == 0) throw new InvalidOperationException("the bots brought nothing home in ten minutes");
+        host.RunSeconds(1800f);
+        if (storage.Stock == 0) throw new InvalidOperationException("the bots brought nothing home in half an hour");
+        for (int n = storage.Stock; n < storage.Stock + 100_000 && n <= NumberTexts.Kept; n++) NumberTexts.Of(n);
 
         if (!report) return runtime;
         var ui = runtime.Module<UiSystem>();

@@ -10,7 +10,7 @@ using Vorlic.Game.Tests.Playthrough;
 namespace Vorlic.Game.Tests.Soak;
 
 /// <summary>Memory after a full collection and the frames since the previous sample, at one moment of game time.</summary>
-public sealed record SoakSample(double GameHours, long HeapBytes, long WorkingSetBytes, double FrameMeanMicros, double FrameSlowestMicros, int Rounds, long WoodReceived, int Components, int LootLying);
+public sealed record SoakSample(double GameHours, double RealSeconds, long HeapBytes, long WorkingSetBytes, double FrameMeanMicros, double FrameSlowestMicros, int Rounds, long WoodReceived, int Components, int LootLying);
 
 /// <summary>One trip of the player: what the storage held on arrival, whether it was emptied, and what the player got.</summary>
 public sealed record SoakRound(double GameHours, int StockOnArrival, bool Emptied, int Received);
@@ -38,6 +38,7 @@ public sealed class SoakRun
     private readonly StorageController storage;
     private readonly Vector3 home;
     private readonly Stopwatch frameClock = new();
+    private readonly Stopwatch runClock = Stopwatch.StartNew();
     private double frameSum, frameSlowest;
     private long frames, woodReceived;
     private double gameSeconds;
@@ -168,7 +169,7 @@ public sealed class SoakRun
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         long heap = GC.GetTotalMemory(forceFullCollection: false);
         using var self = Process.GetCurrentProcess();
-        var sample = new SoakSample(gameSeconds / 3600, heap, self.WorkingSet64, frames == 0 ? 0 : frameSum / frames, frameSlowest, Rounds.Count, woodReceived, Scenes.FindAll<Component>(includeInactive: true).Count, LootLying());
+        var sample = new SoakSample(gameSeconds / 3600, runClock.Elapsed.TotalSeconds, heap, self.WorkingSet64, frames == 0 ? 0 : frameSum / frames, frameSlowest, Rounds.Count, woodReceived, Scenes.FindAll<Component>(includeInactive: true).Count, LootLying());
         Samples.Add(sample);
         frameSum = 0;
         frameSlowest = 0;
@@ -186,6 +187,17 @@ public sealed class SoakRun
 
     /// <summary>The first sample at or after the warm-up.</summary>
     public SoakSample WarmedUp => Samples.First(x => x.GameHours >= WarmUpMinutes / 60 - 1e-6);
+
+    /// <summary>Real seconds the runtime takes to compile the game's hot code again, optimised, whatever the game's speed.</summary>
+    public const double CodeWarmUpSeconds = 20;
+
+    /// <summary>
+    /// Where the working set is measured from: the first sample after the warm-up that is also <see cref="CodeWarmUpSeconds"/>
+    /// into the run (the code the runtime compiles lives in the working set too; at a thousand times real time, half
+    /// an hour of game time is two seconds), else the warm-up's own sample in a run too short for it.
+    /// </summary>
+    public SoakSample CodeWarmedUp =>
+        Samples.FirstOrDefault(x => x.GameHours >= WarmUpMinutes / 60 - 1e-6 && x.RealSeconds >= CodeWarmUpSeconds && x != Samples[^1]) ?? WarmedUp;
 
     public static double Growth(long from, long to) => (to - from) * 100.0 / from;
 

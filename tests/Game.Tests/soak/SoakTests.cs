@@ -55,15 +55,16 @@ public class SoakTests(ITestOutputHelper output)
 
         double real = clock.Elapsed.TotalSeconds;
         var warm = run.WarmedUp;
+        var warmCode = run.CodeWarmedUp;
         var last = run.Samples[^1];
         var after = run.Samples.Where(x => x.GameHours > warm.GameHours).ToList();
         double heapGrowth = SoakRun.Growth(warm.HeapBytes, last.HeapBytes);
-        double setGrowth = SoakRun.Growth(warm.WorkingSetBytes, last.WorkingSetBytes);
+        double setGrowth = SoakRun.Growth(warmCode.WorkingSetBytes, last.WorkingSetBytes);
         double mean = after.Average(x => x.FrameMeanMicros);
         double slowest = after.Max(x => x.FrameSlowestMicros);
         int emptied = run.Rounds.Count(r => r.Emptied);
         Say($"soak: {hours * 3600 / real:0}x real time ({real:0} s); heap {warm.HeapBytes / 1048576.0:0.00} MiB at warm-up, {last.HeapBytes / 1048576.0:0.00} MiB at the end ({heapGrowth:+0.00;-0.00} %); " +
-            $"working set {warm.WorkingSetBytes / 1048576.0:0.0} -> {last.WorkingSetBytes / 1048576.0:0.0} MiB ({setGrowth:+0.00;-0.00} %); frame mean {mean:0.0} us, slowest {slowest / 1000:0.00} ms; " +
+            $"working set {warmCode.WorkingSetBytes / 1048576.0:0.0} MiB at {warmCode.GameHours:0.0} h ({warmCode.RealSeconds:0} s in), {last.WorkingSetBytes / 1048576.0:0.0} MiB at the end ({setGrowth:+0.00;-0.00} %); frame mean {mean:0.0} us, slowest {slowest / 1000:0.00} ms; " +
             $"{emptied}/{run.Rounds.Count} rounds emptied the storage; {errors.Count} errors, {warnings} warnings logged");
 
         Assert.True(errors.Count == 0, "errors logged: " + string.Join("\n", errors.Take(5)));
