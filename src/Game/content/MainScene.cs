@@ -37,8 +37,10 @@ public static class MainScene
         var data = GameData.Load();
         // The sounds are synthesized on worker threads while the scenes are built.
         SoundArt.Prepare(data.Sounds.Select(static s => (s.Recipe, s.Volume)));
-        // So are the buildings' looks, which the level asks for first.
+        // So are the buildings' looks, which the level asks for first, and the HUD's and the panels' pictures.
         Task.Run(BuildingArt.MakeAll);
+        Task.Run(HudArt.MakeAll);
+        Task.Run(PanelArt.MakeAll);
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);
         Showcase.ChoppingShowcase.DefineAll(scenes);

@@ -30,6 +30,12 @@ public static class HudArt
             return s;
         });
 
+    /// <summary>Paints every icon the HUD shows now (a launch runs it on a worker thread while the window opens).</summary>
+    public static void MakeAll()
+    {
+        GemIcon(); Finger(); Axe(); Hammer(); Flag(); Move(); Sprout(); Task(); Pointer();
+    }
+
     /// <summary>A cut gem: a crown over a point, in the gems' blue with lighter facets.</summary>
     public static Sprite GemIcon(int n = 96) => Make("gem", n, (p, P, s) =>
     {

@@ -30,6 +30,15 @@ public static class PanelArt
         _ => PanelStyle.Berry,
     };
 
+    /// <summary>Paints every picture the panels show now (a launch runs it on a worker thread while the window opens).</summary>
+    public static void MakeAll()
+    {
+        foreach (var kind in Enum.GetValues<BuildingType>()) BuildingIcon(kind);
+        _ = Speaker;
+        _ = MusicNote;
+        _ = Sparkle;
+    }
+
     public static Sprite BuildingIcon(BuildingType kind) => cache.GetOrAdd("building:" + kind, _ =>
     {
         var s = new Sprite(kind + " icon", Size, Size);
