@@ -32,11 +32,12 @@ public static class WindowHost
             Console.Error.WriteLine($"{problem}; run under a display (xvfb-run -a ...) or headless");
             return 2;
         }
+        // The game is built meanwhile (loading the graphics library is part of opening the window); the window is
+        // drawn only once it is.
+        var launching = new BackgroundLaunch(launch);
         // Start-up is measured from the launch of the process, so the figures include the runtime's own start.
         var fps = new FpsReport(options.ReportFps, Console.Out, TimeSinceProcessStart());
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // The game is built meanwhile; the window is drawn only once it is.
-        var launching = new BackgroundLaunch(launch);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(Math.Max(1, options.Width), Math.Max(1, options.Height), options.Title);
         if (!IsWindowReady())

@@ -114,7 +114,12 @@ public static class MainScene
         });
         var effects = new SceneObject("GameEffectsPlayer", root).AddComponent<AudioSource>(a => a.Group = effectsGroup);
         var holder = new SoundHolder();
-        foreach (var s in data.Sounds) holder.Entries.Add(new SoundEntry(s.Sound, SoundArt.Make(s.Recipe, s.Volume)));
+        // Synthesized on worker threads since the data was read (the theme takes a tenth of a second): the first play waits.
+        foreach (var s in data.Sounds)
+        {
+            var (recipe, volume) = (s.Recipe, s.Volume);
+            holder.Entries.Add(new SoundEntry(s.Sound, () => SoundArt.Make(recipe, volume)));
+        }
         root.AddComponent<SoundManager>(s =>
         {
             s.audioMixer = mixer;

@@ -9,11 +9,24 @@ public sealed class SoundHolder
 }
 
 /// <summary>One named sound; read-only once made.</summary>
-public sealed class SoundEntry(SoundType soundName, AudioClip? clip)
+public sealed class SoundEntry
 {
-    private readonly SoundType soundName = soundName;
-    private readonly AudioClip? clip = clip;
+    private readonly Lazy<AudioClip?> clip;
 
-    public SoundType SoundName => soundName;
-    public AudioClip? Clip => clip;
+    public SoundEntry(SoundType soundName, AudioClip? clip)
+    {
+        SoundName = soundName;
+        this.clip = new Lazy<AudioClip?>(() => clip);
+    }
+
+    /// <summary>A sound still being made (the island's are synthesized on worker threads at start): its first use waits for it.</summary>
+    public SoundEntry(SoundType soundName, Func<AudioClip?> clipToCome)
+    {
+        ArgumentNullException.ThrowIfNull(clipToCome);
+        SoundName = soundName;
+        clip = new Lazy<AudioClip?>(clipToCome);
+    }
+
+    public SoundType SoundName { get; }
+    public AudioClip? Clip => clip.Value;
 }
