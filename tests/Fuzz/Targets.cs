@@ -1,4 +1,4 @@
-// What the fuzzer feeds: every data asset reader, the settings file reader and the saved records' readers, each by name.
+// What the fuzzer feeds: every data asset reader, the settings file reader, the saved records' readers and the command line, each by name.
 using System.Text;
 using Vorlic.Content.Data;
 using System.Reflection;
@@ -18,7 +18,7 @@ public static class Targets
 {
     public static readonly string[] AssetNames = Array.ConvertAll(DataFiles.Names, n => n[..^".json".Length]);
 
-    public static readonly string[] OtherNames = ["settings", "playerSaves", "buildingsState", "terrainParts", "partialPayments", "toolList", "timeStamp"];
+    public static readonly string[] OtherNames = ["settings", "playerSaves", "buildingsState", "terrainParts", "partialPayments", "toolList", "timeStamp", "commandLine"];
 
     public static IEnumerable<string> All => AssetNames.Concat(OtherNames);
 
@@ -40,6 +40,7 @@ public static class Targets
             "partialPayments" => bytes => Record<PartialPayments>(SaveKeys.PartialPayments, Text(bytes)),
             "toolList" => bytes => SavedToolList.Parse(Text(bytes)),
             "timeStamp" => bytes => SavedTimeStamp.TryParse(Text(bytes), out _),
+            "commandLine" => bytes => CommandLine(Text(bytes)),
             _ => throw new ArgumentException($"no target \"{target}\""),
         };
     }
@@ -59,6 +60,12 @@ public static class Targets
             "partialPayments" => [("fresh", Bytes(Json.Serialize(new PartialPayments())))],
             "toolList" => [("tools", Bytes(SavedToolList.Format([Content_dev.Scripts.Player.PlayerController.Arms.Axe, Content_dev.Scripts.Player.PlayerController.Arms.Pickaxe])))],
             "timeStamp" => [("now", Bytes(Utf8(SavedTimeStamp.Format(new DateTime(2026, 5, 1, 12, 0, 0)))))],
+            "commandLine" =>
+            [
+                ("window", Bytes("--window-size\n1920x1080\n--render-scale\n0.75\n--report-fps\n--frames\n600\n--screenshot\nx.png")),
+                ("headless", Bytes("--headless\n--autoplay\nrestarts\n--data-dir\n/tmp/d\n--record\nr.bin")),
+                ("replay", Bytes("--replay\nr.bin\n--data-dir\n/tmp/d\n--font\nf.ttf\n--scene\nmain")),
+            ],
             _ => throw new ArgumentException($"no target \"{target}\""),
         };
     }
@@ -105,6 +112,14 @@ public static class Targets
         catch (GameDataException e) when (DataFiles.Names.Contains(e.File) && e.Problem.Length > 0)
         {
         }
+    }
+
+    /// <summary>One argument a line: parsed, or refused with a reason; nothing else may come out of it.</summary>
+    private static void CommandLine(string text)
+    {
+        var options = Vorlic.App.AppOptions.Parse(text.Split('\n'), out var error);
+        if (options == null && string.IsNullOrEmpty(error)) throw new InvalidOperationException("refused without a reason");
+        if (options != null && error != null) throw new InvalidOperationException("accepted with a reason to refuse: " + error);
     }
 
     private static void Record<T>(string key, string text) where T : class
