@@ -36,6 +36,9 @@ public class AppTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
         var problems = Pictures.StartViewProblems(image);
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+        // The near sea at the top of the view shows its waves, not one flat blue.
+        int spread = Pictures.SeaSpread(image, 0, 0, 1280, 40);
+        Assert.True(spread >= 15, $"the sea at the top of the view spreads over {spread} levels of green; its waves do not show");
     }
 
     [Fact]

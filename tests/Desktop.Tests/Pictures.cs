@@ -30,6 +30,21 @@ public static class Pictures
         ("the settings gear's disc, bottom right", 1192, 632, 68, 68, Paper, 0.4f),
     ];
 
+    /// <summary>
+    /// How far the brightest sea pixels of a region stand above its darkest, in green (the sea's strongest channel):
+    /// the spread between the 90th and the 10th percentile, so a stray pixel of something else counts for nothing.
+    /// </summary>
+    public static int SeaSpread(Png p, int left, int top, int width, int height)
+    {
+        var greens = new List<int>();
+        for (int y = top; y < top + height; y++)
+            for (int x = left; x < left + width; x++)
+                if (Sea(p.At(x, y))) greens.Add(p.At(x, y).G);
+        if (greens.Count < 10) return 0;
+        greens.Sort();
+        return greens[greens.Count * 9 / 10] - greens[greens.Count / 10];
+    }
+
     /// <summary>Every region of <see cref="StartView"/> that falls short, with the share it had; empty when all hold.</summary>
     public static List<string> StartViewProblems(Png p)
     {

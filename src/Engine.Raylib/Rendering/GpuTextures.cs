@@ -14,6 +14,7 @@ public static unsafe class GpuTextures
         public TextureFilter Filter;
         public TextureWrap Wrap;
         public bool ParametersSet;
+        public bool Mipmapped;
         public WeakReference<Texture> Owner = null!;
     }
 
@@ -43,6 +44,15 @@ public static unsafe class GpuTextures
             if (u.Id != 0 && u.Generation == GpuContext.Generation) Rlgl.UnloadTexture(u.Id);
             fixed (byte* p = texture.Pixels)
                 u.Id = Rlgl.LoadTexture(p, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+            // A texture tiled across a surface (the sea) is seen from afar too: smaller copies of it keep its far tiles
+            // an even colour instead of a shimmer of single texels.
+            u.Mipmapped = Tiled(texture);
+            if (u.Mipmapped)
+            {
+                int levels = 1;
+                Rlgl.GenTextureMipmaps(u.Id, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, &levels);
+                u.Mipmapped = levels > 1;
+            }
             u.Version = texture.Version;
             u.Generation = GpuContext.Generation;
             u.ParametersSet = false;
@@ -51,7 +61,9 @@ public static unsafe class GpuTextures
         {
             int filter = texture.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
             int wrap = texture.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
-            Rlgl.TextureParameters(u.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
+            // Bilinear within the nearest smaller copy: the far sea evens out at about the cost of plain bilinear.
+            int minFilter = u.Mipmapped && Tiled(texture) ? Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST : filter;
+            Rlgl.TextureParameters(u.Id, Rlgl.TEXTURE_MIN_FILTER, minFilter);
             Rlgl.TextureParameters(u.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
             Rlgl.TextureParameters(u.Id, Rlgl.TEXTURE_WRAP_S, wrap);
             Rlgl.TextureParameters(u.Id, Rlgl.TEXTURE_WRAP_T, wrap);
@@ -61,6 +73,8 @@ public static unsafe class GpuTextures
         }
         return u;
     }
+
+    private static bool Tiled(Texture texture) => texture.Wrap == TextureWrap.Repeat && texture.Filter == TextureFilter.Bilinear;
 
     /// <summary>Frees the uploads of textures nobody holds any more (checked now and then, not every frame).</summary>
     internal static void Sweep()

@@ -131,13 +131,22 @@ public static class IslandArt
         {
             float u = x / (float)n, v = y / (float)n;
             float w = MathF.Sin((v * 3f + 0.15f * MathF.Sin(u * MathF.Tau * 2f)) * MathF.Tau);
-            float crest = MathUtil.Clamp01((w - 0.82f) * 6f);
+            // A soft light crest and a darker trough on each wave, so the sea reads as moving water from afar.
+            float crest = SmoothStep(0.45f, 0.95f, w);
+            float trough = SmoothStep(-0.55f, -0.95f, w);
             float sparkle = MathUtil.Clamp01((MathF.Sin(u * MathF.Tau * 5f) * MathF.Sin(v * MathF.Tau * 4f) - 0.9f) * 8f);
-            var c = Color.Lerp(Color.White * 0.92f, Color.White, crest * 0.8f + sparkle * 0.4f);
+            float shade = MathUtil.Clamp01(0.88f + 0.12f * crest + 0.12f * sparkle - 0.1f * trough);
+            var c = Color.White * shade;
             t.SetPixel(x, y, new Color(c.R, c.G, c.B, 1f));
         }
         t.MarkChanged();
         return t;
+    }
+
+    private static float SmoothStep(float from, float to, float x)
+    {
+        float t = MathUtil.Clamp01((x - from) / (to - from));
+        return t * t * (3f - 2f * t);
     }
 
     /// <summary>A light ring of foam and shallows around the shore, drawn over the sea.</summary>
