@@ -19,9 +19,10 @@ public static class WindowHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>
-    /// Opens the window and shows a plain first frame, launches the game with <paramref name="launch"/> (a launch that
-    /// throws closes the window again and the exception goes on to the caller), then runs until the window closes or
-    /// <see cref="WindowHostOptions.Frames"/> have rendered; returns the exit code.
+    /// Launches the game with <paramref name="launch"/> on a worker thread while it opens the window and shows a plain
+    /// first frame, takes the game over on this thread (a launch that throws closes the window again and the exception
+    /// goes on to the caller), then runs until the window closes or <see cref="WindowHostOptions.Frames"/> have
+    /// rendered; returns the exit code. The first launch must not draw; the fresh starts' launches run on this thread.
     /// </summary>
     public static int Run(Func<Runtime> launch, WindowHostOptions options)
     {

@@ -49,6 +49,8 @@ public sealed class Runtime : IDisposable
     private readonly List<IDisposable> owned = new();
     private bool quitDone;
     private bool disposed;
+    // The transform change count of the thread that let this runtime go (see LeaveThread).
+    private int? leftAtStamp;
 
     public long FrameCount => Time.FrameCount;
 
@@ -87,8 +89,6 @@ public sealed class Runtime : IDisposable
         leftAtStamp = Transform.ChangeStamp;
         if (current == this) current = null;
     }
-
-    private int? leftAtStamp;
 
     /// <summary>
     /// Lets go of what belongs to this runtime: the sound device goes back to silence, and what was handed to
