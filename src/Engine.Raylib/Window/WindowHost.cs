@@ -57,11 +57,18 @@ public static class WindowHost
         // opening the window, and a player who clicked should see something happen.
         ShowPlainFrame(options.FirstFrameColor);
         fps.FirstShown();
+        // While the game is still being built: the font and the renderer need only the window.
+        Fonts.Initialise(options.FontPath);
+        var renderer = new SceneRenderer(options.RenderScale);
+        Icons.Renderer = new RaylibIconRenderer(renderer);
         Runtime? runtime;
         try { runtime = launching.Join(); }
         catch
         {
             // A launch that fails leaves no window behind.
+            Icons.UsePlain();
+            Fonts.Unload();
+            renderer.Dispose();
             GpuContext.Closed();
             CloseWindow();
             throw;
@@ -72,12 +79,8 @@ public static class WindowHost
         IRenderPass[] passes = options.Passes.OrderBy(static p => p.Order).Select(static p => new GuardedPass(p)).ToArray();
         bool driverInput = options.InputFromDriverOnly && options.BeforeFrame != null;
         int exitCode = 0;
-        SceneRenderer? renderer = null;
         try
         {
-            Fonts.Initialise(options.FontPath);
-            renderer = new SceneRenderer(options.RenderScale);
-            Icons.Renderer = new RaylibIconRenderer(renderer);
             var input = new InputBridge();
             while (!WindowShouldClose())
             {
@@ -141,7 +144,7 @@ public static class WindowHost
             Icons.UsePlain();
             Fonts.Unload();
             GpuTextures.UnloadAll();
-            renderer?.Dispose();
+            renderer.Dispose();
             GpuContext.Closed();
             CloseWindow();
         }

@@ -17,6 +17,8 @@ public sealed class LogFileWriter : IDisposable
     private readonly Func<DateTime> clock;
     private int missedLines;
     private bool failureSaid;
+    // Lines may come from two threads while the game starts (it is built on a worker as the window opens): one at a time.
+    private readonly object gate = new();
 
     /// <param name="stream">Takes the bytes of each line in one write; unbuffered, so a refused line is refused whole.</param>
     /// <param name="name">How the console names the file when it fails (its path).</param>
@@ -39,6 +41,11 @@ public sealed class LogFileWriter : IDisposable
         new(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
     public void Write(LogLevel level, string message)
+    {
+        lock (gate) WriteLine(level, message);
+    }
+
+    private void WriteLine(LogLevel level, string message)
     {
         ToConsole(level, message);
         var prefix = level switch { LogLevel.Warning => "warning: ", LogLevel.Error => "error: ", _ => "" };

@@ -105,4 +105,30 @@ public sealed class LogFileWriterTests
         Assert.Single(console, l => l.Message.Contains("could not be written"));
         Assert.Equal(51, console.Count(l => l.Message.StartsWith("line ") || l.Message == "room again"));
     }
+
+    [Fact]
+    public void Lines_from_two_threads_at_once_reach_the_file_whole_and_every_one_of_them()
+    {
+        // A real file, as at start, when the game is built on a worker while the window opens and both may log.
+        var path = Path.Combine(Path.GetTempPath(), "tidewood-log-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var file = LogFileWriter.OpenFile(path))
+            using (var writer = new LogFileWriter(file, path, (_, _) => { }, () => Noon))
+            {
+                const int each = 2000;
+                var threads = new[] { "worker", "window" }.Select(name => new Thread(() =>
+                {
+                    for (int i = 0; i < each; i++) writer.Write(LogLevel.Info, $"{name} line {i} " + new string('x', 40));
+                })).ToArray();
+                foreach (var t in threads) t.Start();
+                foreach (var t in threads) t.Join();
+            }
+            var lines = File.ReadAllLines(path);
+            Assert.Equal(4000, lines.Length);
+            Assert.All(lines, l => Assert.Matches(@"^12:00:00\.000 (worker|window) line \d+ x{40}$", l));
+            Assert.Equal(2000, lines.Count(l => l.Contains(" worker line ")));
+        }
+        finally { File.Delete(path); }
+    }
 }
