@@ -15,16 +15,28 @@ internal sealed unsafe class UiIconPainter : IDisposable
 
     public Action<SceneObject>? DrawTemplate { get; set; }
 
+    /// <summary>
+    /// A frame's share of photographing: an icon costs about 3.5 ms under the software GL, and the game asks for a dozen
+    /// at start (38 ms in one frame); one at least, more while this much of the frame is left, the rest in the next
+    /// frames, each shown meanwhile by its placeholder.
+    /// </summary>
+    public const double FrameBudgetMilliseconds = 2;
+
     public void Paint(TemplateIcons icons)
     {
         if (icons.PendingCount == 0) return;
-        taken.Clear();
-        icons.TakePending(taken);
-        for (int i = 0; i < taken.Count; i++)
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        do
         {
-            if (DrawTemplate != null) Render(taken[i]);
-            else FromIconRenderer(taken[i]);
+            taken.Clear();
+            icons.TakePending(taken, 1);
+            for (int i = 0; i < taken.Count; i++)
+            {
+                if (DrawTemplate != null) Render(taken[i]);
+                else FromIconRenderer(taken[i]);
+            }
         }
+        while (icons.PendingCount > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMilliseconds);
         taken.Clear();
     }
 

@@ -45,11 +45,14 @@ public sealed class TemplateIcons
     public Sprite Request(SceneObject template, int size = 128) => Request(template, size, IconShot.Default);
 
     /// <summary>The backend takes the waiting requests (in order) when it can draw.</summary>
-    public int TakePending(List<IconRequest> into)
+    public int TakePending(List<IconRequest> into) => TakePending(into, int.MaxValue);
+
+    /// <summary>The oldest <paramref name="most"/> waiting requests, in order; the rest wait for a later frame.</summary>
+    public int TakePending(List<IconRequest> into, int most)
     {
-        int n = pending.Count;
-        into.AddRange(pending);
-        pending.Clear();
+        int n = Math.Min(Math.Max(0, most), pending.Count);
+        for (int i = 0; i < n; i++) into.Add(pending[i]);
+        pending.RemoveRange(0, n);
         return n;
     }
 

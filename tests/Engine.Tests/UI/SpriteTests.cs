@@ -147,6 +147,17 @@ public class SpriteTests
         Assert.Equal(45, taken[0].Shot.Yaw);
         Assert.Equal(0, ui.Ui.Icons.PendingCount);
         Assert.Throws<ArgumentOutOfRangeException>(() => ui.Ui.Icons.Request(crate, 4));
+
+        // A frame takes a few at a time, oldest first; the others keep waiting, in their order.
+        var sprites = Enumerable.Range(0, 5).Select(i => ui.Ui.Icons.Request(SceneObject.CreateTemplate("Crate" + i), 32)).ToArray();
+        taken.Clear();
+        Assert.Equal(2, ui.Ui.Icons.TakePending(taken, 2));
+        Assert.Equal(sprites[..2], taken.Select(t => t.Target));
+        Assert.Equal(3, ui.Ui.Icons.PendingCount);
+        taken.Clear();
+        Assert.Equal(3, ui.Ui.Icons.TakePending(taken, 10));
+        Assert.Equal(sprites[2..], taken.Select(t => t.Target));
+        Assert.Equal(0, ui.Ui.Icons.TakePending(taken, 1));
     }
 
     [Fact]
