@@ -31,8 +31,8 @@ public static class SampleCatalog
         new("building-built", "the market just built"),
         new("building-move", "the grid during a move, the market's ghost on the grass"),
         new("building-house", "the house from inside, its roof and a wall away"),
-        new("production-workshop", "the workshop at work"),
-        new("production-sawmill", "the sawmill and its stock"),
+        new("production-workshop", "the workshop at work, making the pickaxe", Production.ProductionSaves.Workshop),
+        new("production-sawmill", "the sawmill and its stock", Production.ProductionSaves.Sawmill),
         new(Content.Showcase.DialogShowcase.Name, "the dialog window over the paused island"),
         new(Content.Showcase.MeadowShowcase.Name, "the meadow behind the bridge"),
     ];

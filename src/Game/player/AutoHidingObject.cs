@@ -15,6 +15,12 @@ public sealed class AutoHidingObject : Behaviour
     /// <summary>Also fade the renderers of every child (an object without a renderer of its own always does).</summary>
     public bool m_proccessChildren;
 
+    /// <summary>
+    /// Colliders elsewhere that stand for this object in the view line as its own does: a birch's crown, which has a
+    /// trigger of its own outside the birch (nothing bumps into leaves, and the birch reacts to no contact with it).
+    /// </summary>
+    [NonSerialized] public readonly List<Collider> sightColliders = new();
+
     [NonSerialized] private readonly List<MeshRenderer> m_renderers = new();
     [NonSerialized] private bool m_hidden;
 

@@ -7,7 +7,7 @@ namespace Vorlic.Content_dev.Scripts.Player;
 /// <summary>
 /// An object is hidden while it is nearer to the camera than the player along the view and one of five
 /// rays from the near plane (its centre and four points beyond its corners) to the player hits its own
-/// collider (a child's collider does not count). The rays are the same for every object in a frame, so
+/// collider (a child's collider does not count) or one of its sight colliders. The rays are the same for every object in a frame, so
 /// they are cast once per frame and every object is looked up in their hits.
 /// </summary>
 public class HidingObjectsManager : Behaviour
@@ -57,7 +57,7 @@ public class HidingObjectsManager : Behaviour
             if (!aho) continue;
             var toPlayer = playerPos - aho.Transform.Position;
             float depth = Vector3.Transform(toPlayer, Quaternion.Inverse(camRotation)).Z;
-            if (depth > 0f && IsInViewLine(aho.Transform)) aho.Hide();
+            if (depth > 0f && IsInViewLine(aho)) aho.Hide();
             else aho.Show();
         }
     }
@@ -79,11 +79,18 @@ public class HidingObjectsManager : Behaviour
         }
     }
 
-    private bool IsInViewLine(Transform t)
+    private bool IsInViewLine(AutoHidingObject aho)
     {
+        var t = aho.Transform;
+        var sight = aho.sightColliders;
         for (int r = 0; r < ViewportPoints.Length; r++)
             for (int h = 0; h < hitCounts[r]; h++)
-                if (hits[r * HitsPerRay + h].Transform == t) return true;
+            {
+                var hit = hits[r * HitsPerRay + h];
+                if (hit.Transform == t) return true;
+                for (int k = 0; k < sight.Count; k++)
+                    if (hit.Collider == sight[k]) return true;
+            }
         return false;
     }
 

@@ -193,6 +193,27 @@ public class IslandLevelTests
     }
 
     [Fact]
+    public void A_birch_whose_crown_stands_between_the_camera_and_the_player_fades_though_its_trunk_does_not()
+    {
+        using var s = new IslandSession();
+        // The camera looks from the west and above: 3.5 m east of a birch, the line to the player's feet passes
+        // through the crown, about four metres up, well above the trunk's collider. The nearest birch with room there.
+        var birches = Scenes.FindAll<RefreshableSource>().Where(b => b.sourceType == SourceType.Birch)
+            .OrderBy(b => Vector3.Distance(b.Transform.Position, IslandLevel.SpawnPoint)).ToList();
+        RefreshableSource? birch = null;
+        foreach (var b in birches.Take(6))
+            if (s.WalkTo(b.Transform.Position + new Vector3(3.5f, 0, 0), 0.3f)) { birch = b; break; }
+        Assert.True(birch != null, "got east of none of the nearest birches");
+        var fading = birch!.Owner.GetComponentInChildren<AutoHidingObject>()!;
+        s.Frames(40);
+        Assert.True(fading.IsHidden, $"the crown of {birch.Owner.Name} hides the player and the birch stays solid");
+        Assert.True(s.WalkTo(birch.Transform.Position + new Vector3(3.5f, 0, 5f), 0.3f) || s.WalkTo(birch.Transform.Position + new Vector3(3.5f, 0, -5f), 0.3f),
+            "never got away from the birch");
+        s.Frames(40);
+        Assert.False(fading.IsHidden);
+    }
+
+    [Fact]
     public void A_coin_walked_over_pays_its_amount_and_shows_in_the_readout()
     {
         using var s = new IslandSession();

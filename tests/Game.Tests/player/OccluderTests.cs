@@ -50,6 +50,25 @@ public class OccluderTests
     }
 
     [Fact]
+    public void A_sight_collider_elsewhere_counts_as_the_objects_own_and_a_stranger_in_the_line_does_not()
+    {
+        using var s = new Scene();
+        // Both walls stand beside the view line; only the first lists the box in the line as its sight.
+        var listed = s.Wall("Listed", new Vector3(-5, 5, 8), new Vector3(1, 4, 4));
+        var other = s.Wall("Other", new Vector3(-5, 5, -8), new Vector3(1, 4, 4));
+        var sight = new SceneObject("Sight") { Layer = Layers.NoRays };
+        sight.Transform.Position = new Vector3(-5, 5, 0);
+        listed.sightColliders.Add(sight.AddComponent<ColliderBox>(b => { b.Size = new Vector3(1, 4, 4); b.IsTrigger = true; }));
+        s.Manager.FindAutoHidingObjects();
+        s.W.Frames(2);
+        Assert.True(listed.IsHidden);
+        Assert.False(other.IsHidden);
+        sight.Transform.Position = new Vector3(-5, 5, 20);
+        s.W.Frames(2);
+        Assert.False(listed.IsHidden);
+    }
+
+    [Fact]
     public void A_hidden_wall_is_left_alone_while_it_blocks_and_shown_solid_the_frame_after_it_stops()
     {
         using var s = new Scene();

@@ -301,10 +301,14 @@ public sealed class ChainDriver
         if (BuildingBuilder.IsFurnitureKind(kind))
         {
             EnterHouse();
-            // Beside the piece on the room's side, in its reach but clear of where it will stand.
+            // Beside the piece on the room's side, in its reach but clear of where it will stand: the piece's own
+            // extent that way (its longer side would put a bed's long-side visitor past the reach of its trigger).
             var middle = Building(BuildingType.House).Transform.Position;
             var fp = BuildingArt.Footprint(kind);
-            at += Vector3.Normalize((middle - at) with { Y = 0 }) * (MathF.Max(fp.X, fp.Z) * 0.5f + 0.3f);
+            var toRoom = Vector3.Normalize((middle - at) with { Y = 0 });
+            var local = Vector3.Transform(toRoom, Quaternion.Inverse(b.Transform.Rotation));
+            float along = MathF.Abs(local.X) * fp.X * 0.5f + MathF.Abs(local.Z) * fp.Z * 0.5f;
+            at += toRoom * (along + 0.3f);
             stop = 0.15f;
         }
         for (int round = 0; round < 3 && b.Level < 1; round++)

@@ -63,7 +63,8 @@ public sealed class SourceBuilder
             c.Size = new Vector3(0.45f, 2.8f, 0.45f);
             c.Centre = new Vector3(0, 1.4f, 0);
         });
-        body.AddComponent<Vorlic.Content_dev.Scripts.Player.AutoHidingObject>();
+        var fading = body.AddComponent<Vorlic.Content_dev.Scripts.Player.AutoHidingObject>();
+        fading.sightColliders.Add(Crown(name, ground, scale));
         var chips = EffectsArt.Attach(s.Owner, "Chips", new Vector3(0, DropManager.LandingHeight + 0.9f, 0), EffectsArt.WoodChips);
         EffectsArt.Attach(chips.Owner, "Leaves", new Vector3(0, 0.9f, 0), EffectsArt.Leaves);
         SetLooks(s, chips);
@@ -136,6 +137,23 @@ public sealed class SourceBuilder
             s.dropPerBlock = tables[row.DropTable];
             s.animatorOverrideController = overrides[type];
             s.sourceAnimator = animator;
+        });
+    }
+
+    /// <summary>
+    /// The crown as the occluder rays see it: the camera looks down over the birches, so a crown hides the player well
+    /// above the trunk's collider. A trigger on the layer no other ray or query asks for, from above head height, on an
+    /// object of its own outside the birch, so neither the player, a bot nor the source reacts to it.
+    /// </summary>
+    private static Collider Crown(string name, Vector3 ground, float scale)
+    {
+        var crown = new SceneObject(name + " crown") { Layer = Layers.NoRays };
+        crown.Transform.Position = ground;
+        return crown.AddComponent<ColliderBox>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(2.4f, 2.7f, 2.4f) * scale;
+            c.Centre = new Vector3(0, 3.55f * scale, 0);
         });
     }
 
