@@ -22,6 +22,11 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
     /// <summary>A running game with its start scene loaded; throws <see cref="LaunchFailure"/> when it cannot start.</summary>
     public Runtime Launch()
     {
+        // A player's or a modder's own data assets lie in the data folder's data/, each replacing the built-in one.
+        // They are read, and the saved records' reader made ready, on the side while the runtime is made.
+        Vorlic.Content.Data.GameData.OverrideFolder ??= Path.Combine(dataDir, "data");
+        Vorlic.Content.Data.GameData.LoadInBackground();
+        Vorlic.Content_dev.Scripts.Common.SavedRecords.WarmUpInBackground();
         var sampleSave = SceneCatalog.SaveOf(SceneName);
         Runtime runtime;
         // A save that is there but cannot be read (a dangling link, a read error): the progress is probably still
@@ -39,8 +44,6 @@ public sealed class GameLaunch(AppOptions options, string dataDir, SceneCatalog 
                 Log.Info($"the scene \"{SceneName}\" plays on a save of its own, kept in memory");
             }
             runtime.Platform = runtime.Own(PlatformServices.CreateDesktop(dataDir, AnalyticsOptions.EndpointFrom(runtime.Settings)));
-            // A player's or a modder's own data assets lie in the data folder's data/, each replacing the built-in one.
-            Vorlic.Content.Data.GameData.OverrideFolder ??= Path.Combine(dataDir, "data");
             try { catalog.DefineAll(runtime.Scenes); }
             catch (Vorlic.Content.Data.GameDataException e) { throw new LaunchFailure($"bad data asset: {e.Message}", e); }
             if (!runtime.Scenes.IsDefined(SceneName))

@@ -6,7 +6,9 @@ using Vorlic.Engine.Raylib;
 namespace Vorlic.Samples;
 
 /// <summary>A scene to look at: its name, what it shows, and the save it starts on (null: the data folder's own).</summary>
-public sealed record Sample(string Name, string Shows, IReadOnlyDictionary<string, string>? Save = null);
+/// <summary>A scene to start by name; <paramref name="Save"/> makes the save it plays on, when it brings one (only when asked:
+/// the saves are written with the game's records, and the game's own start reads no sample's).</summary>
+public sealed record Sample(string Name, string Shows, Func<IReadOnlyDictionary<string, string>>? Save = null);
 
 /// <summary>
 /// The samples built here (the lit island, the render stress, the animation, the UI gallery, the bots) and the game's
@@ -24,15 +26,15 @@ public static class SampleCatalog
         new(Lit.StressScene.Name, "the renderer under load: about 600 of the game's models, some moving, some tinted"),
         new(Animation.AnimDemoScene.Name, "animation, particles and sound: the player's figure chopping and running"),
         new(Gallery.UiGalleryScene.Name, "every widget of the UI toolkit side by side"),
-        new(Bots.BotsSample.Name, "the storage's worker bots at work on the island", Bots.BotsSample.Save),
+        new(Bots.BotsSample.Name, "the storage's worker bots at work on the island", () => Bots.BotsSample.Save),
         new(Content.Showcase.ChoppingShowcase.Name, "the player chopping a birch, chips and logs in the air"),
         new(Content.Showcase.BuildingGallery.Name, "every building at every level, the construction sites first"),
         new("building-site", "a building site half paid"),
         new("building-built", "the market just built"),
         new("building-move", "the grid during a move, the market's ghost on the grass"),
         new("building-house", "the house from inside, its roof and a wall away"),
-        new("production-workshop", "the workshop at work, making the pickaxe", Production.ProductionSaves.Workshop),
-        new("production-sawmill", "the sawmill and its stock", Production.ProductionSaves.Sawmill),
+        new("production-workshop", "the workshop at work, making the pickaxe", () => Production.ProductionSaves.Workshop),
+        new("production-sawmill", "the sawmill and its stock", () => Production.ProductionSaves.Sawmill),
         new(Content.Showcase.DialogShowcase.Name, "the dialog window over the paused island"),
         new(Content.Showcase.MeadowShowcase.Name, "the meadow behind the bridge"),
     ];
@@ -44,7 +46,7 @@ public static class SampleCatalog
     public static IReadOnlyDictionary<string, string>? SaveOf(string name)
     {
         foreach (var s in Listed)
-            if (s.Name == name) return s.Save;
+            if (s.Name == name) return s.Save?.Invoke();
         return null;
     }
 

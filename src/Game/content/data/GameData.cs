@@ -74,6 +74,16 @@ public sealed class GameData
     public static GameData Load() => loaded.Value;
 
     /// <summary>
+    /// Starts <see cref="Load"/> on a worker thread (with <see cref="OverrideFolder"/> already set); the next
+    /// <see cref="Load"/> waits for it and reports a bad asset as it always does.
+    /// </summary>
+    public static void LoadInBackground() => Task.Run(static () =>
+    {
+        try { Load(); }
+        catch (GameDataException) { }
+    });
+
+    /// <summary>
     /// The built-in assets, each replaced by a file of the same name in <paramref name="overrideFolder"/> that passes the
     /// same checks. A bad built-in asset throws; a bad override is refused, logged once, and the built-in one used.
     /// </summary>

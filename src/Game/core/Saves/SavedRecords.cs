@@ -10,6 +10,27 @@ public static class SavedRecords
     /// <summary>How much of a damaged record the log shows; the whole text stays in the store.</summary>
     private const int LoggedTextLimit = 4000;
 
+    private static int warming;
+
+    /// <summary>
+    /// Writes and reads each record once on a worker thread: the serializer's first use of a record type costs
+    /// about 40 ms of working out how to read it, which a launch would otherwise pay while it builds the game. Later
+    /// calls do nothing; it touches no store.
+    /// </summary>
+    public static void WarmUpInBackground()
+    {
+        if (Interlocked.Exchange(ref warming, 1) == 1) return;
+        Task.Run(static () =>
+        {
+            RoundTrip(new PlayerSaves());
+            RoundTrip(new Building.BuildingsState());
+            RoundTrip(new Terraforming.TerrainPartsState());
+            RoundTrip(new PartialPayments());
+        });
+    }
+
+    private static void RoundTrip<T>(T record) where T : class => Json.Deserialize<T>(Json.Serialize(record));
+
     /// <summary>The whole record, serialised compactly, replaces what the key held.</summary>
     public static void Save<T>(string key, T record) where T : class =>
         Settings.SetString(key, Json.Serialize(record));
