@@ -50,6 +50,7 @@ public partial class LootObject : Behaviour, IPooledObject
 
     // When it last landed (game time), and, once it has taken others in as a heap, its own amount and size.
     [NonSerialized] private float landedAt;
+    [NonSerialized] private bool heaped;
     [NonSerialized] private int ownAmount;
     [NonSerialized] private Vector3 ownScale;
 
@@ -86,11 +87,11 @@ public partial class LootObject : Behaviour, IPooledObject
         droppedBy = null;
         ForgetFlights();
         // A heap goes back to the pool as the single piece it was made as.
-        if (ownAmount > 0)
+        if (heaped)
         {
             amount = ownAmount;
             Transform.LocalScale = ownScale;
-            ownAmount = 0;
+            heaped = false;
         }
     }
 
@@ -182,13 +183,14 @@ public partial class LootObject : Behaviour, IPooledObject
         canBeGathered && !isGathering && Owner.ActiveInHierarchy && now - landedAt >= seconds;
 
     /// <summary>Holds more than it was made with: landed pieces joined it (see the drop manager's heaps).</summary>
-    public bool IsHeap => ownAmount > 0;
+    public bool IsHeap => heaped;
 
     /// <summary>Adds a landed piece's amount to this one, which grows a little with what it holds.</summary>
     internal void TakeIntoHeap(int more)
     {
-        if (ownAmount == 0)
+        if (!heaped)
         {
+            heaped = true;
             ownAmount = amount;
             ownScale = Transform.LocalScale;
         }
