@@ -30,11 +30,8 @@ internal sealed unsafe class UiIconPainter : IDisposable
         {
             taken.Clear();
             icons.TakePending(taken, 1);
-            for (int i = 0; i < taken.Count; i++)
-            {
-                if (DrawTemplate != null) Render(taken[i]);
-                else FromIconRenderer(taken[i]);
-            }
+            if (DrawTemplate != null) Render(taken[0]);
+            else FromIconRenderer(taken[0]);
         }
         while (icons.PendingCount > 0 && System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds < FrameBudgetMilliseconds);
         taken.Clear();

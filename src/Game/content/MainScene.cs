@@ -27,6 +27,9 @@ public static class MainScene
     /// <summary>The game's systems with another list of levels (a showcase that starts somewhere else).</summary>
     public static SceneDefinition Define(string name, IReadOnlyList<SceneDefinition> levels) => new SceneRecipe(name, () => Build(levels));
 
+    // Set by the first DefineAll of the process, which starts making the art on worker threads.
+    private static int artStarted;
+
     /// <summary>
     /// Defines the main scene and every level it loads, and the showcases built on them. Reads the data assets first:
     /// a bad one throws a <see cref="GameDataException"/> naming its file and field, before any scene exists.
@@ -35,12 +38,16 @@ public static class MainScene
     {
         GameLayers.Register();
         var data = GameData.Load();
-        // The sounds are synthesized on worker threads while the scenes are built.
-        SoundArt.Prepare(data.Sounds.Select(static s => (s.Recipe, s.Volume)));
-        // So are the buildings' looks, which the level asks for first, and the HUD's and the panels' pictures.
-        Task.Run(BuildingArt.MakeAll);
-        Task.Run(HudArt.MakeAll);
-        Task.Run(PanelArt.MakeAll);
+        // Once a process (every launch defines the scenes again, and the art is kept): the sounds are synthesized on
+        // worker threads while the scenes are built, and so are the buildings' looks, which the level asks for first,
+        // and the HUD's and the panels' pictures.
+        if (Interlocked.Exchange(ref artStarted, 1) == 0)
+        {
+            SoundArt.Prepare(data.Sounds.Select(static s => (s.Recipe, s.Volume)));
+            Task.Run(BuildingArt.MakeAll);
+            Task.Run(HudArt.MakeAll);
+            Task.Run(PanelArt.MakeAll);
+        }
         scenes.Define(Definition);
         foreach (var level in Levels) scenes.Define(level);
         Showcase.ChoppingShowcase.DefineAll(scenes);

@@ -30,14 +30,14 @@ public partial class DropManager
         if (heapThreshold < 1) return;
         var at = landed.Transform.Position;
         float radius2 = heapRadius * heapRadius, now = GameTime.Now;
-        bool registered = false;
+        int registered = -1;
         int count = 0;
         LootObject? nearest = null;
         float nearest2 = float.MaxValue;
         for (int i = 0; i < lootObjects.Count; i++)
         {
             var o = lootObjects[i];
-            if (ReferenceEquals(o, landed)) { registered = true; continue; }
+            if (ReferenceEquals(o, landed)) { registered = i; continue; }
             if (!o || o.lootType != landed.lootType || !o.IsLyingUntouched(now, heapAfterSeconds)) continue;
             var p = o.Transform.Position;
             float d2 = (p.X - at.X) * (p.X - at.X) + (p.Z - at.Z) * (p.Z - at.Z);
@@ -46,9 +46,9 @@ public partial class DropManager
             if (d2 < nearest2) { nearest2 = d2; nearest = o; }
         }
         // Placed pickups and the deposit flights' loot were never registered: they never join a heap.
-        if (!registered || count < heapThreshold || nearest == null) return;
+        if (registered < 0 || count < heapThreshold || nearest == null) return;
         nearest.TakeIntoHeap(landed.amount);
-        lootObjects.Remove(landed);
+        lootObjects.RemoveAt(registered);
         landed.HopOnto(nearest.Transform.Position);
     }
 }
